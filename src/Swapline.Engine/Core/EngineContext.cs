@@ -1,0 +1,339 @@
+using System.Numerics;
+using Swapline.Engine.Input;
+using Swapline.Engine.Platform;
+using Swapline.Engine.Prefs;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Engine;
+
+public enum ExceptionPolicy { LogAndContinue, Throw }
+
+/// <summary>When an engine system runs within the frame.</summary>
+public enum FramePhase
+{
+    /// <summary>After routines and delayed calls, before LateUpdate (tweens).</summary>
+    AfterRoutines,
+    /// <summary>After LateUpdate, before destruction and rendering (layout, UI input).</summary>
+    AfterLateUpdate,
+}
+
+/// <summary>A piece of the engine that runs once per frame at a fixed phase.</summary>
+public interface IFrameSystem
+{
+    void Tick(EngineContext engine);
+}
+
+/// <summary>
+/// One running game: time, randomness, scenes and objects, routines, input, rendering registry and services.
+/// <para>Frame order (<see cref="Tick"/>): time advances; pending scene loads apply; Start for components that
+/// became live before this frame; Update in creation order; routines; delayed calls; <see cref="FramePhase.AfterRoutines"/>
+/// systems (tweens); LateUpdate; <see cref="FramePhase.AfterLateUpdate"/> systems (layout); destruction of
+/// everything destroyed this frame; the preference store is flushed when it changed. The host then renders.</para>
+/// </summary>
+public sealed class EngineContext
+{
+    private readonly List<Component> _components = new(256);
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<IFrameSystem> _afterRoutines = new();
+    private readonly List<IFrameSystem> _afterLateUpdate = new();
+    private bool _componentsDirty;
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Time = new Time { TargetFrameRate = options.TargetFrameRate };
+        Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Clock = options.Clock ?? new StopwatchClock();
+        App = options.App ?? AppInfo.FromAssembly();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Rendering = new RenderRegistry();
+        Resources = new Resources();
+        Services = new ServiceRegistry();
+        ExceptionPolicy = options.ExceptionPolicy;
+    }
+
+    /// <summary>The running engine, for code that has no component to ask (thin handle; tests replace it).</summary>
+    public static EngineContext? Current { get; private set; }
+
+    public Time Time { get; }
+    public GameRandom Random { get; }
+    public IPreferenceStore Prefs { get; }
+    public IMonotonicClock Clock { get; }
+    public AppInfo App { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public RenderRegistry Rendering { get; }
+    public Resources Resources { get; }
+    public ServiceRegistry Services { get; }
+    public ExceptionPolicy ExceptionPolicy { get; set; }
+
+    /// <summary>True once <see cref="Quit"/> was called; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public int ExceptionCount { get; private set; }
+    /// <summary>Raised for every exception thrown by a component, routine or delayed call.</summary>
+    public event Action<Exception, string>? ExceptionRaised;
+
+    /// <summary>Asks the host to stop after this frame; answers nothing, the host decides the exit code.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public EngineContext MakeCurrent()
+    {
+        Current = this;
+        return this;
+    }
+
+    /// <summary>Forgets the current engine (tests).</summary>
+    public static void ClearCurrent() => Current = null;
+
+    public void AddSystem(IFrameSystem system, FramePhase phase) =>
+        (phase == FramePhase.AfterRoutines ? _afterRoutines : _afterLateUpdate).Add(system);
+
+    public void RemoveSystem(IFrameSystem system)
+    {
+        _afterRoutines.Remove(system);
+        _afterLateUpdate.Remove(system);
+    }
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
+
+    /// <summary>Builds <paramref name="prefab"/> (inactive while its recipe runs), then activates it.</summary>
+    public GameObject Instantiate(Prefab prefab, GameObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        var obj = new GameObject(this, prefab.Name, parent);
+        obj.SetActive(false);
+        prefab.Build(obj);
+        if (position is { } p) obj.Transform.LocalPosition = p;
+        if (rotation is { } r) obj.Transform.LocalRotation = r;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>The first live component of type T in any loaded scene, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) results.Add(t);
+    }
+
+    /// <summary>An active object by name in any loaded scene (roots first, then depth first).</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in AllScenes())
+            foreach (var root in scene.RootObjects)
+                if (root.Name == name && root.ActiveInHierarchy) return root;
+        foreach (var scene in AllScenes())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.FindChild(name);
+                if (found != null && found.ActiveInHierarchy) return found;
+            }
+        return null;
+    }
+
+    private IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in Scenes.LoadedScenes) yield return s;
+        yield return Scenes.Persistent;
+    }
+
+    public void Destroy(GameObject obj)
+    {
+        if (obj.DestroyPending || obj.Destroyed) return;
+        MarkDestroyPending(obj);
+        _destroyObjects.Add(obj);
+    }
+
+    private static void MarkDestroyPending(GameObject obj)
+    {
+        obj.DestroyPending = true;
+        foreach (var c in obj.Components) c.DestroyPending = true;
+        foreach (var child in obj.Children) MarkDestroyPending(child);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.DestroyPending || component.Destroyed) return;
+        component.DestroyPending = true;
+        _destroyComponents.Add(component);
+    }
+
+    /// <summary>Destroys now: OnDisable, then OnDestroy for the object and its descendants.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.Destroyed) return;
+        MarkDestroyPending(obj);
+        TearDown(obj);
+        if (obj.Parent != null) { obj.Parent.DetachChild(obj); obj.ClearParent(); }
+        else obj.Scene.RemoveRoot(obj);
+    }
+
+    private void TearDown(GameObject obj)
+    {
+        obj.Destroyed = true;
+        foreach (var c in obj.Components) c.RefreshEnabled();
+        foreach (var child in obj.Children) TearDown(child);
+        foreach (var c in obj.Components) DestroyComponentState(c);
+    }
+
+    private void DestroyComponentState(Component c)
+    {
+        if (c.Destroyed) return;
+        c.Destroyed = true;
+        c.RefreshEnabled();
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), nameof(Component.OnDestroy));
+        Scheduler.CancelAll(c);
+        _componentsDirty = true;
+    }
+
+    internal void RegisterComponent(Component c) => _components.Add(c);
+
+    internal void QueueStart(Component c)
+    {
+        if (c.QueuedForStart) return;
+        c.QueuedForStart = true;
+        _startQueue.Add(c);
+    }
+
+    /// <summary>Runs one component callback, reporting (not propagating) an exception unless the policy says throw.</summary>
+    internal void Invoke(Component c, Action<Component> callback, string what)
+    {
+        try { callback(c); }
+        catch (Exception ex) { ReportException(ex, $"{c}.{what}"); }
+    }
+
+    internal void ReportException(Exception ex, string where)
+    {
+        ExceptionCount++;
+        Log.Error($"Exception in {where}: {ex}");
+        ExceptionRaised?.Invoke(ex, where);
+        if (ExceptionPolicy == ExceptionPolicy.Throw) throw new EngineException($"Exception in {where}: {ex.Message}", ex);
+    }
+
+    /// <summary>Advances the game by one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Scenes.ApplyPending();
+        RunStarts();
+        RunUpdates(late: false);
+        Routines.StepAll();
+        Scheduler.Run();
+        for (int i = 0; i < _afterRoutines.Count; i++) _afterRoutines[i].Tick(this);
+        RunUpdates(late: true);
+        for (int i = 0; i < _afterLateUpdate.Count; i++) _afterLateUpdate[i].Tick(this);
+        ApplyDestroys();
+        if (Prefs.IsDirty) Prefs.Flush();
+        Time.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        int count = _startQueue.Count;
+        if (count == 0) return;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Destroyed || c.Started) { c.QueuedForStart = false; continue; }
+            if (!c.EffectiveEnabled || c.DestroyPending) { _startQueue[keep++] = c; continue; }
+            c.Started = true;
+            c.QueuedForStart = false;
+            Invoke(c, static x => x.Start(), nameof(Component.Start));
+        }
+        // Components queued while Start ran wait for the next frame, after those kept.
+        int added = _startQueue.Count - count;
+        for (int i = 0; i < added; i++) _startQueue[keep + i] = _startQueue[count + i];
+        _startQueue.RemoveRange(keep + added, _startQueue.Count - keep - added);
+    }
+
+    private void RunUpdates(bool late)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started || !c.EffectiveEnabled || c.DestroyPending) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, $"{c}.{(late ? "LateUpdate" : "Update")}");
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        // Destruction may destroy more objects (OnDestroy handlers); loop until quiet.
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var comps = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in comps)
+                {
+                    DestroyComponentState(c);
+                    c.GameObject.RemoveComponentInternal(c);
+                }
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objs = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in objs) DestroyImmediate(o);
+            }
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.Destroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    /// <summary>Unloads every scene, the persistent one too, and drops routines and delayed calls (shutdown and tests).</summary>
+    public void Shutdown()
+    {
+        foreach (var s in Scenes.LoadedScenes.ToArray())
+            foreach (var root in s.RootObjects.ToArray()) DestroyImmediate(root);
+        foreach (var root in Scenes.Persistent.RootObjects.ToArray()) DestroyImmediate(root);
+        ApplyDestroys();
+        Routines.Clear();
+        Scheduler.Clear();
+        if (Prefs.IsDirty) Prefs.Flush();
+        if (Current == this) Current = null;
+    }
+}
+
+public sealed class EngineException(string message, Exception inner) : Exception(message, inner);
+
+/// <summary>How the composition root configures an engine.</summary>
+public sealed class EngineOptions
+{
+    public int? Seed { get; init; }
+    public int TargetFrameRate { get; init; } = 60;
+    public IPreferenceStore? Prefs { get; init; }
+    public IMonotonicClock? Clock { get; init; }
+    public AppInfo? App { get; init; }
+    public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.LogAndContinue;
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Swapline.Engine.Prefs;
+
+/// <summary>
+/// The preference store as one JSON file: <c>{"version":1,"ints":{},"floats":{},"strings":{}}</c>.
+/// Writes go to a temporary file that is flushed to disk and then renamed over the old one, so a crash leaves
+/// either the old or the new file whole. A file that cannot be read is renamed aside
+/// (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) and the store starts empty; nothing is overwritten silently.
+/// </summary>
+public sealed class JsonFilePreferenceStore : PreferenceStoreBase
+{
+    public const string FileName = "prefs.json";
+    private const int FormatVersion = 1;
+
+    public JsonFilePreferenceStore(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        Load();
+    }
+
+    public string FilePath { get; }
+    private string TempPath => FilePath + ".tmp";
+
+    /// <summary>Where a damaged file was moved, when one was.</summary>
+    public string? CorruptCopyPath { get; private set; }
+
+    /// <summary>Test hook: throw after the temporary file is written and before the rename.</summary>
+    internal bool FailBeforeRename { get; set; }
+
+    /// <summary>The store in <paramref name="directory"/>/prefs.json.</summary>
+    public static JsonFilePreferenceStore InDirectory(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        return new JsonFilePreferenceStore(Path.Combine(directory, FileName));
+    }
+
+    private void Load()
+    {
+        if (File.Exists(TempPath))
+        {
+            // Left by a write that never reached its rename: the main file is still the good one.
+            Log.Warn($"Preferences: ignoring unfinished write '{TempPath}'.");
+            TryDelete(TempPath);
+        }
+        if (!File.Exists(FilePath)) return;
+        string? problem;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            problem = Parse(bytes);
+        }
+        catch (IOException ex) { problem = ex.Message; }
+        catch (UnauthorizedAccessException ex) { problem = ex.Message; }
+        if (problem == null) return;
+
+        Values.Clear();
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        try
+        {
+            File.Move(FilePath, aside);
+            CorruptCopyPath = aside;
+            LoadProblem = $"Your saved profile could not be read ({problem}). It was kept as {Path.GetFileName(aside)} and a new profile was started.";
+            Log.Error($"Preferences: '{FilePath}' is unreadable ({problem}); moved to '{aside}', starting fresh.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"Your saved profile could not be read ({problem}) nor moved aside ({ex.Message}). Progress will not be saved this session.";
+            Log.Error($"Preferences: '{FilePath}' is unreadable ({problem}) and could not be moved aside: {ex.Message}. Saving is off.");
+            _writeBlocked = true;
+        }
+    }
+
+    private bool _writeBlocked;
+
+    /// <summary>Reads the file into the table; answers a description of the first problem, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            if (root.TryGetProperty("version", out var ver) && (ver.ValueKind != JsonValueKind.Number || ver.GetInt32() > FormatVersion))
+                return "unknown format version";
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.Name == "version") continue;
+                if (section.Value.ValueKind != JsonValueKind.Object) return $"'{section.Name}' is not an object";
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    switch (section.Name)
+                    {
+                        case "ints":
+                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i)) return $"ints.{p.Name} is not an integer";
+                            Values[p.Name] = PrefValue.Of(i);
+                            break;
+                        case "floats":
+                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float f) || !float.IsFinite(f)) return $"floats.{p.Name} is not a number";
+                            Values[p.Name] = PrefValue.Of(f);
+                            break;
+                        case "strings":
+                            if (p.Value.ValueKind != JsonValueKind.String) return $"strings.{p.Name} is not a string";
+                            Values[p.Name] = PrefValue.Of(p.Value.GetString()!);
+                            break;
+                        default:
+                            return $"unknown section '{section.Name}'";
+                    }
+                }
+            }
+            return null;
+        }
+        catch (JsonException ex) { return "not valid JSON: " + ex.Message; }
+        catch (DecoderFallbackException) { return "not valid UTF-8"; }
+        catch (FormatException ex) { return ex.Message; }
+    }
+
+    public override bool Flush()
+    {
+        if (!IsDirty) return true;
+        if (_writeBlocked) { IsDirty = false; return false; }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                    Write(w);
+                fs.Flush(flushToDisk: true);
+            }
+            if (FailBeforeRename) throw new IOException("simulated crash before rename");
+            File.Move(TempPath, FilePath, overwrite: true);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not write '{FilePath}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        WriteSection(w, "ints", PrefKind.Int);
+        WriteSection(w, "floats", PrefKind.Float);
+        WriteSection(w, "strings", PrefKind.String);
+        w.WriteEndObject();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, string name, PrefKind kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in Values.Keys.Order(StringComparer.Ordinal))
+        {
+            var v = Values[key];
+            if (v.Kind != kind) continue;
+            switch (kind)
+            {
+                case PrefKind.Int: w.WriteNumber(key, v.Int); break;
+                case PrefKind.Float: w.WriteNumber(key, v.Float); break;
+                default: w.WriteString(key, v.Str); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Preferences: could not delete '{path}': {ex.Message}"); }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Swapline.Engine.Rendering;
+
+/// <summary>An axis-aligned rectangle in pixels (or canvas units), origin top left.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public Vector2 Position => new(X, Y);
+    public Vector2 Size => new(Width, Height);
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+    public RectF Inflate(float d) => new(X - d, Y - d, Width + 2 * d, Height + 2 * d);
+    public RectF Intersect(RectF o)
+    {
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
+        float x1 = MathF.Min(Right, o.Right), y1 = MathF.Min(Bottom, o.Bottom);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+public enum DrawKind : byte { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, Text, Texture, ClipBegin, ClipEnd }
+
+/// <summary>One 2D drawing command. Fields unused by a kind are left at their defaults.</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public RectF Rect;
+    public Color Color;
+    /// <summary>Corner radius (rounded rects), radius (circles), thickness (lines, outlines) or inner radius (rings).</summary>
+    public float Radius;
+    public float Thickness;
+    public Vector2 P0, P1, P2;
+    public Color Color1, Color2;
+    public string? Text;
+    public float FontSize;
+    public bool Bold;
+    public Texture? Texture;
+    public RectF Source;
+    /// <summary>Start and end angle in degrees (rings, partial circles).</summary>
+    public float AngleStart, AngleEnd;
+}
+
+/// <summary>A reusable list of 2D commands in window pixels. Growing it allocates; clearing does not.</summary>
+public sealed class DrawList2D
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var c = ref _commands[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public void Rect(RectF r, Color color)
+    {
+        ref var c = ref Add(DrawKind.Rect); c.Rect = r; c.Color = color;
+    }
+
+    public void RoundedRect(RectF r, float radius, Color color)
+    {
+        ref var c = ref Add(DrawKind.RoundedRect); c.Rect = r; c.Radius = radius; c.Color = color;
+    }
+
+    public void RoundedRectOutline(RectF r, float radius, float thickness, Color color)
+    {
+        ref var c = ref Add(DrawKind.RoundedRectOutline); c.Rect = r; c.Radius = radius; c.Thickness = thickness; c.Color = color;
+    }
+
+    public void Circle(Vector2 center, float radius, Color color)
+    {
+        ref var c = ref Add(DrawKind.Circle); c.P0 = center; c.Radius = radius; c.Color = color;
+    }
+
+    /// <summary>A ring (or a sector of it) between <paramref name="inner"/> and <paramref name="outer"/> radius; angles in degrees, 0 = up, clockwise.</summary>
+    public void Ring(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color color)
+    {
+        ref var c = ref Add(DrawKind.Ring); c.P0 = center; c.Thickness = inner; c.Radius = outer; c.AngleStart = startDeg; c.AngleEnd = endDeg; c.Color = color;
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        ref var c = ref Add(DrawKind.Line); c.P0 = a; c.P1 = b; c.Thickness = thickness; c.Color = color;
+    }
+
+    /// <summary>A triangle with a colour per corner (counter-clockwise or not; the backend draws both windings).</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 d, Color ca, Color cb, Color cd)
+    {
+        ref var c = ref Add(DrawKind.Triangle); c.P0 = a; c.P1 = b; c.P2 = d; c.Color = ca; c.Color1 = cb; c.Color2 = cd;
+    }
+
+    /// <summary>Text whose top-left corner is at <paramref name="position"/>.</summary>
+    public void Text(string text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold;
+    }
+
+    public void Texture(Texture texture, RectF source, RectF dest, Color tint)
+    {
+        ref var c = ref Add(DrawKind.Texture); c.Texture = texture; c.Source = source; c.Rect = dest; c.Color = tint;
+    }
+
+    /// <summary>Clips what follows to <paramref name="r"/> until the matching <see cref="ClipEnd"/>; clips nest by intersection.</summary>
+    public void ClipBegin(RectF r)
+    {
+        ref var c = ref Add(DrawKind.ClipBegin); c.Rect = r;
+    }
+
+    public void ClipEnd() => Add(DrawKind.ClipEnd);
+}

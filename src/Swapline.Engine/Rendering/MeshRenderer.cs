@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Swapline.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform, tinted.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Color Tint { get; set; } = Color.White;
+    /// <summary>Unlit meshes ignore the scene's light (sky, glows).</summary>
+    public bool Unlit { get; set; }
+
+    protected internal override void OnEnable() => Engine.Rendering.Meshes.Add(this);
+    protected internal override void OnDisable() => Engine.Rendering.Meshes.Remove(this);
+
+    public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
+}

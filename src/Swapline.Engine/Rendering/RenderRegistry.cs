@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Swapline.Engine.Rendering;
+
+/// <summary>Draws 2D content over the 3D scene, lowest <see cref="SortOrder"/> first.</summary>
+public interface IOverlayDrawer
+{
+    int SortOrder { get; }
+    void Draw(DrawList2D list);
+}
+
+/// <summary>What the backend draws each frame: cameras, meshes, light, and overlays.</summary>
+public sealed class RenderRegistry
+{
+    public List<Camera> Cameras { get; } = new();
+    public List<MeshRenderer> Meshes { get; } = new();
+    public List<IOverlayDrawer> Overlays { get; } = new();
+    public Lighting Lighting { get; } = new();
+
+    /// <summary>The enabled camera with the highest depth (the most recently enabled on a tie), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras) if (best == null || c.Depth >= best.Depth) best = c;
+            return best;
+        }
+    }
+}
+
+public sealed class Lighting
+{
+    /// <summary>Direction the sunlight travels (towards the ground).</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.35f));
+    public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
+    public Color Ambient { get; set; } = new(0.45f, 0.5f, 0.6f);
+    public Color FogColor { get; set; } = new(0.7f, 0.82f, 0.95f);
+    /// <summary>Distance at which fog starts and where it is complete; 0 turns it off.</summary>
+    public float FogStart { get; set; }
+    public float FogEnd { get; set; }
+}

@@ -1,0 +1,10 @@
+namespace Swapline;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Swapline");
+        return 0;
+    }
+}
