@@ -240,17 +240,33 @@ public sealed class EngineContext
     public void Tick(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
-        Scenes.ApplyPending();
-        RunStarts();
-        RunUpdates(late: false);
-        Routines.StepAll();
-        Scheduler.Run();
-        for (int i = 0; i < _afterRoutines.Count; i++) _afterRoutines[i].Tick(this);
-        RunUpdates(late: true);
-        for (int i = 0; i < _afterLateUpdate.Count; i++) _afterLateUpdate[i].Tick(this);
-        ApplyDestroys();
-        if (Prefs.IsDirty) Prefs.Flush();
-        Time.EndFrame();
+        try
+        {
+            Scenes.ApplyPending();
+            RunStarts();
+            RunUpdates(late: false);
+            Routines.StepAll();
+            Scheduler.Run();
+            RunSystems(_afterRoutines);
+            RunUpdates(late: true);
+            RunSystems(_afterLateUpdate);
+            ApplyDestroys();
+            if (Prefs.IsDirty) Prefs.Flush();
+        }
+        finally
+        {
+            // Even a frame cut short by the throw policy counts, so frame-based waits stay consistent.
+            Time.EndFrame();
+        }
+    }
+
+    private void RunSystems(List<IFrameSystem> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Tick(this); }
+            catch (Exception ex) { ReportException(ex, $"system {systems[i].GetType().Name}"); }
+        }
     }
 
     private void RunStarts()
