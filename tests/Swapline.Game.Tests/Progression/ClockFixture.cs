@@ -18,7 +18,7 @@ internal sealed class ClockFixture : IDisposable
         Log.SetConsole(null);
         HttpServerTime.ResetInstance();
         Clock = new ManualClock(1000);
-        Engine = new EngineContext(new EngineOptions { Seed = 7, Clock = Clock, Prefs = new MemoryPreferenceStore() }).MakeCurrent();
+        Engine = new EngineContext(new EngineOptions { Seed = 7, Clock = Clock, Prefs = new MemoryPreferenceStore(), ExceptionPolicy = ExceptionPolicy.Throw }).MakeCurrent();
         Host = new HeadlessHost(Engine);
         Server = new LoopbackHttpServer(handler ?? (_ => Good()));
         TimeoutSeconds = timeoutSeconds;

@@ -141,7 +141,9 @@ public class HttpServerTimeTests
     [Fact]
     public async Task GatedObjectsFollowTheArrivalOfTheTime()
     {
-        using var f = new ClockFixture();
+        using var answer = new ManualResetEventSlim(false);
+        using var f = new ClockFixture(_ => { answer.Wait(TimeSpan.FromSeconds(30)); return ClockFixture.Good(); });
+        using var release = new Releaser(answer);
         var clock = f.CreateClock();
         var hidden = f.Engine.CreateObject("chests");
         hidden.AddComponent<DisableUntilTimeReceived>();
@@ -151,6 +153,7 @@ public class HttpServerTimeTests
         Assert.False(hidden.ActiveSelf);
         Assert.True(waiting.ActiveSelf);
 
+        answer.Set();
         await f.Settle(clock);
         Assert.True(hidden.ActiveSelf);
         Assert.False(waiting.ActiveSelf);
@@ -186,5 +189,11 @@ public class HttpServerTimeTests
         var url = settings.GetString(HttpServerTime.SettingsSection, "url");
         Assert.True(WebClient.IsAllowedUrl(url, out var uri));
         Assert.Equal("https", uri!.Scheme);
+    }
+
+    /// <summary>Lets a held answer go when the test ends, passed or not.</summary>
+    private sealed class Releaser(ManualResetEventSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Set();
     }
 }
