@@ -35,6 +35,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
         if (!RL.IsWindowReady()) throw new BackendException("the window could not be opened");
         try
         {
+            // Start-up problems were worth a warning; from now on only errors (font loads warn about tall accents).
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.SetWindowMinSize(480, 270);
             RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "close the window".
             RL.SetTargetFPS(Math.Max(1, engine.Time.TargetFrameRate));

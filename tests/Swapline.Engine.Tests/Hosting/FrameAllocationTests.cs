@@ -47,4 +47,27 @@ public sealed class FrameAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void DestroyingAnObjectEachFrameAllocatesNothing()
+    {
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = _t.Engine.CreateObject("doomed");
+            obj.AddComponent<Mover>();
+            new GameObject(_t.Engine, "part", obj).AddComponent<Mover>();
+            objects.Add(obj);
+        }
+        int next = 0;
+        _t.Host.BeforeFrame = _ => objects[next++].Destroy();
+        _t.Step(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, _t.Engine.Scenes.ActiveScene.RootObjects.Count);
+    }
 }
