@@ -133,7 +133,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         private readonly bool _owned;
         private bool _unloaded;
 
-        public FontFace(Font font, int pixelSize, bool owned)
+        public FontFace(Font font, int pixelSize, bool owned, float letterGap = 0f)
         {
             Font = font;
             PixelSize = pixelSize;
@@ -141,7 +141,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 var g = font.Glyphs[i];
-                _advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+                _advances[g.Value] = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) + letterGap;
             }
             Fallback = _advances.TryGetValue('?', out float q) ? q : pixelSize * 0.5f;
         }
@@ -150,7 +150,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         {
             var font = RL.GetFontDefault();
             // The built-in font is 10 px high with one pixel between letters.
-            return new FontFace(font, font.BaseSize, owned: false);
+            return new FontFace(font, font.BaseSize, owned: false, letterGap: 1f);
         }
 
         public Font Font { get; }

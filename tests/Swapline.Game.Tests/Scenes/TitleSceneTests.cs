@@ -89,6 +89,20 @@ public sealed class TitleSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(GameBootstrap.TitleScene)]
+    [InlineData(DrawingTestScene.Name)]
+    public void The_scenes_build_and_run_headless(string scene)
+    {
+        var (engine, host) = Start();
+        engine.Scenes.LoadScene(scene);
+        host.Step(60);
+        Assert.Equal(scene, engine.Scenes.ActiveScene.Name);
+        Assert.Equal(0, engine.ExceptionCount);
+        Assert.NotEmpty(Overlay(engine));
+        engine.Shutdown();
+    }
+
     [Fact]
     public void Without_a_problem_there_is_no_banner()
     {
