@@ -118,6 +118,6 @@ public sealed class RecordingAnalytics : IAnalyticsHooks
     public void FireStartApp() => Add("start_app");
     public void FireLeagueAscend(string leagueID, int trophies) => Add($"ascend {leagueID} {trophies}");
     public void FireLeagueDescend(string leagueID, int trophies) => Add($"descend {leagueID} {trophies}");
-    public void FireGachaObtained(Progression.UIChestItem.ChestData chestData) => Add($"gacha {chestData.gachaID}");
+    public void FireGachaObtained(Swapline.Game.Progression.UIChestItem.ChestData chestData) => Add($"gacha {chestData.gachaID}");
     public void FireCardUpgrade(string vehicleID, int newLevel, int duplicates, int coins) => Add($"upgrade {vehicleID} {newLevel} {duplicates} {coins}");
 }

@@ -14,7 +14,12 @@ public sealed partial class Blackboard
 
     /// <summary>Hooks the context into the engine so that it is built (and, outside the consent scene, initialised) before the first scene loads.</summary>
     public static void InstallStartupHook(EngineContext engine) =>
-        engine.Scenes.BeforeFirstSceneLoad += OnRuntimeInitializeBeforeSceneLoad;
+        engine.Scenes.BeforeFirstSceneLoad += firstScene =>
+        {
+            // The engine that loads its first scene is the running one.
+            if (EngineContext.Current != engine) engine.MakeCurrent();
+            OnRuntimeInitializeBeforeSceneLoad(firstScene);
+        };
 
     /// <summary>Runs once, before the first scene: builds the context and initialises it unless that scene is the consent scene.</summary>
     public static void OnRuntimeInitializeBeforeSceneLoad(string firstSceneName)

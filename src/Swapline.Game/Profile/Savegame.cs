@@ -53,6 +53,25 @@ public sealed partial class Savegame : Singleton<Savegame>
     public IntValue PlayerXP { get; }
     public IntValue shadersGlobalMaximumLOD { get; }
 
+    /// <summary>
+    /// The profile of the running engine. A profile left from another engine (another test, a soft restart) is
+    /// replaced by one on the running engine's store.
+    /// </summary>
+    public static new Savegame Instance
+    {
+        get
+        {
+            var save = Singleton<Savegame>.Instance;
+            var engine = EngineContext.Current;
+            if (engine != null && !ReferenceEquals(save._store, engine.Prefs))
+            {
+                ResetInstance();
+                save = Singleton<Savegame>.Instance;
+            }
+            return save;
+        }
+    }
+
     /// <summary>The profile of the running game: its engine's store and its context's tables.</summary>
     public Savegame() : this(Utils.CurrentEngine().Prefs, Blackboard.Instance.Catalogue) { }
 
