@@ -4,7 +4,7 @@ namespace Swapline.Engine.Audio;
 /// A mixer with one exposed volume parameter in decibels ("FxVolume", "MusicVolume"). Sources routed to it are
 /// scaled by its gain; <see cref="Changed"/> tells the audio system to update sounds already playing.
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : IAudioMixer
 {
     /// <summary>The floor of the volume mapping: the level of a volume of zero.</summary>
     public const float SilenceDb = -80f;

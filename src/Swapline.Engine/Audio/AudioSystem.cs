@@ -20,7 +20,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         Music.Changed += OnMixerChanged;
     }
 
-    public IAudioBackend Backend { get; }
+    public IAudioBackend Backend { get; private set; }
     public AudioMixer Fx { get; }
     public AudioMixer Music { get; }
 
@@ -36,6 +36,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>The engine's audio system, or a silent one installed on first ask.</summary>
     public static AudioSystem Of(EngineContext engine) =>
         engine.Services.TryGet<AudioSystem>() ?? Install(engine, new SilentAudioBackend());
+
+    /// <summary>Switches to another backend (the window's sound device once it is open); the old one is disposed.</summary>
+    public void UseBackend(IAudioBackend backend)
+    {
+        if (ReferenceEquals(backend, Backend)) return;
+        foreach (var s in _sources) s.Stop();
+        Backend.Dispose();
+        Backend = backend;
+    }
 
     internal void Register(AudioSource source) { if (!_sources.Contains(source)) _sources.Add(source); }
     internal void Unregister(AudioSource source) => _sources.Remove(source);

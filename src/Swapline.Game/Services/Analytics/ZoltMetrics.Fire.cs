@@ -6,14 +6,12 @@ namespace Swapline.Game.Services.Analytics;
 
 public sealed partial class ZoltMetrics
 {
-    /// <summary>The notification table the start-of-app report looks the launching notification up in.</summary>
-    public NotificationsIF? notificationsIF;
-
     public void FireStartApp()
     {
+        var table = Foundation.Blackboard.HasInstance ? Foundation.Blackboard.Instance.notificationsIF : null;
         FireEvent(Events.start_app, new EventParams
         {
-            { "origin", ORV_localNotifications.LaunchOrigin(notificationsIF) },
+            { "origin", ORV_localNotifications.LaunchOrigin(table) },
             { "group", ORV_localNotifications.LaunchGroup() },
         });
     }

@@ -26,6 +26,7 @@ public sealed class ORV_AnalyticsUserInterface : Singleton<ORV_AnalyticsUserInte
     public string test_project_API_KEY = "";
 
     public bool IsInitialized { get; private set; }
+    private bool _ipLookupStarted;
 
     /// <summary>True once the player's consent is stored.</summary>
     public bool HasConsent => Engine.Prefs.HasKey(ConsentPrefKey);
@@ -37,11 +38,27 @@ public sealed class ORV_AnalyticsUserInterface : Singleton<ORV_AnalyticsUserInte
         serviceController ??= GetComponent<ORV_AnalyticsServiceController>();
         ipLocationUtil ??= GetComponent<ORV_IPLocationUtil>();
         serviceController?.Init(sendToTestProject ? test_project_API_KEY : service_API_KEY);
-        ipLocationUtil?.Init();
+        StartIpLookup();
         serviceController?.SetLogging(showServiceLogs);
     }
 
-    private bool MaySend => service_enabled && HasConsent && serviceController != null;
+    /// <summary>The country lookup asks outside services, so it waits for consent like everything else.</summary>
+    private void StartIpLookup()
+    {
+        if (_ipLookupStarted || ipLocationUtil == null || !service_enabled || !HasConsent) return;
+        _ipLookupStarted = true;
+        ipLocationUtil.Init();
+    }
+
+    private bool MaySend
+    {
+        get
+        {
+            if (!service_enabled || !HasConsent || serviceController == null) return false;
+            if (IsInitialized) StartIpLookup();
+            return true;
+        }
+    }
 
     private bool PassesCountry(bool countryFilter) => !countryFilter || ipLocationUtil == null || ipLocationUtil.GetIsAvailableCountry();
 
