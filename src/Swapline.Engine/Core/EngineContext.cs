@@ -163,8 +163,10 @@ public sealed class EngineContext
     private static void MarkDestroyPending(GameObject obj)
     {
         obj.DestroyPending = true;
-        foreach (var c in obj.Components) c.DestroyPending = true;
-        foreach (var child in obj.Children) MarkDestroyPending(child);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].DestroyPending = true;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyPending(children[i]);
     }
 
     public void Destroy(Component component)
@@ -184,12 +186,16 @@ public sealed class EngineContext
         else obj.Scene.RemoveRoot(obj);
     }
 
+    /// <summary>OnDisable for the object's components, then its descendants torn down, then OnDestroy for its
+    /// components. Index loops: a callback may add a component or a child (it is torn down with the rest).</summary>
     private void TearDown(GameObject obj)
     {
         obj.Destroyed = true;
-        foreach (var c in obj.Components) c.RefreshEnabled();
-        foreach (var child in obj.Children) TearDown(child);
-        foreach (var c in obj.Components) DestroyComponentState(c);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].RefreshEnabled();
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i]);
+        for (int i = 0; i < components.Count; i++) DestroyComponentState(components[i]);
     }
 
     private void DestroyComponentState(Component c)

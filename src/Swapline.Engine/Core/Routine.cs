@@ -132,7 +132,13 @@ public sealed class RoutineRunner
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
-        if (owner != null && owner.IsDestroyed) { r.Stop(); return r; }
+        if (owner != null && r.IsOwnerGone)
+        {
+            // It would end at the next step anyway; say why it never ran.
+            Log.Warn($"Routine of {owner} not started: its object is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
+            r.Stop();
+            return r;
+        }
         if (r.Step(_engine)) _routines.Add(r);
         return r;
     }
