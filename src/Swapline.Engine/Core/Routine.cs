@@ -45,7 +45,7 @@ public sealed class WaitWhile(Func<bool> condition) : IYieldInstruction
 public sealed class WaitForFrames(int frames) : IYieldInstruction
 {
     private int _target;
-    public void Begin(EngineContext engine) => _target = engine.Time.FrameCount + Math.Max(1, frames);
+    public void Begin(EngineContext engine) => _target = engine.Time.NextFrame + Math.Max(1, frames) - 1;
     public bool KeepWaiting(EngineContext engine) => engine.Time.FrameCount < _target;
 }
 
@@ -93,22 +93,22 @@ public sealed class Routine : IYieldInstruction
             switch (top.Current)
             {
                 case null:
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case Routine other:
                     WaitingOn = other;
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case IYieldInstruction wait:
                     wait.Begin(engine);
                     Waiting = wait;
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
                 default:
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
             }
         }
