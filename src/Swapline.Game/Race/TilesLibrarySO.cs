@@ -35,10 +35,12 @@ public sealed class TilesLibrarySO
     }
 
     /// <summary>A library from tile records; each gets its template. Throws with every rule broken, one per line.</summary>
-    public static TilesLibrarySO FromTiles(IEnumerable<TileInfo> tiles, string source = FileName)
+    public static TilesLibrarySO FromTiles(IEnumerable<TileInfo> tiles, string source = FileName) =>
+        FromTiles(tiles, source, new List<string>());
+
+    private static TilesLibrarySO FromTiles(IEnumerable<TileInfo> tiles, string source, List<string> errors)
     {
         var lib = new TilesLibrarySO();
-        var errors = new List<string>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var byTerrain = new Dictionary<TerrainType, List<TileInfo>>();
         foreach (var t in tiles)
@@ -92,8 +94,7 @@ public sealed class TilesLibrarySO
                 if (tile != null) tiles.Add(tile);
             }
         }
-        if (errors.Count > 0) throw new InvalidDataException(string.Join(Environment.NewLine, errors));
-        return FromTiles(tiles, source);
+        return FromTiles(tiles, source, errors);
     }
 
     private static TileInfo? ParseTile(JsonElement e, int index, string source, List<string> errors)
