@@ -6,8 +6,8 @@ namespace Swapline.Game.Tests.DeckBuilding;
 
 public class CardFiltersTests
 {
-    private static readonly Catalogue Cat = TestCatalogue.Create();
-    private static readonly string Snow = TestCatalogue.VehicleFor(TerrainType.Snow), Water = TestCatalogue.VehicleFor(TerrainType.Water);
+    private static readonly Catalogue Cat = RaceCatalogue.Create();
+    private static readonly string Snow = RaceCatalogue.VehicleFor(TerrainType.Snow), Water = RaceCatalogue.VehicleFor(TerrainType.Water);
 
     [Theory]
     [InlineData("v_snow", true, true, true)]

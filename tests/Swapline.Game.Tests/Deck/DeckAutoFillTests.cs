@@ -135,12 +135,12 @@ public class DeckAutoFillTests
     [Fact]
     public void AutoFillBuildsTheDeckRecordWithTheDriversCardsAndSkill()
     {
-        var cat = TestCatalogue.Create();
-        var inv = Enum.GetValues<TerrainType>().Select(t => new DeckSO.Card(TestCatalogue.VehicleFor(t), 0)).ToList();
+        var cat = RaceCatalogue.Create();
+        var inv = Enum.GetValues<TerrainType>().Select(t => new DeckSO.Card(RaceCatalogue.VehicleFor(t), 0)).ToList();
         inv.Add(new DeckSO.Card("boost", 0)); // not a vehicle: ignored
         inv.Add(new DeckSO.Card("ghost", 0));
         var deck = DeckSO.AutoFill("ooowr", "pilot", 1000, inv, true, cat, new GameRandom(1));
-        Assert.Equal(TestCatalogue.VehicleFor(O), deck.cardList[0].cardID);
+        Assert.Equal(RaceCatalogue.VehicleFor(O), deck.cardList[0].cardID);
         Assert.Equal([TerrainType.Offroad, TerrainType.Asphalt, TerrainType.Water],
             deck.cardList.Take(3).Select(c => cat.vehiclesIF.GetVehicleData(c.cardID)!.mainTerrainType));
         Assert.Equal(["boost", "slick", "flask"], deck.cardList.Skip(5).Select(c => c.cardID));

@@ -2,7 +2,7 @@ using Swapline.Engine;
 using Swapline.Game.DeckBuilding;
 using Swapline.Game.Foundation;
 using Swapline.Game.Race;
-using static Swapline.Game.Tests.Race.TestCatalogue;
+using static Swapline.Game.Tests.Race.RaceCatalogue;
 
 namespace Swapline.Game.Tests.Race;
 

@@ -310,8 +310,8 @@ public class MapControllerTests
     [Fact]
     public void PenaltyOfAVehicleOnATerrain()
     {
-        using var h = new RaceHarness("rw", catalogue: TestCatalogue.Create(offTerrainFactor: 0.4f));
-        var car = h.Catalogue.vehiclesIF.GetVehicleData(TestCatalogue.VehicleFor(TerrainType.Asphalt))!;
+        using var h = new RaceHarness("rw", catalogue: RaceCatalogue.Create(offTerrainFactor: 0.4f));
+        var car = h.Catalogue.vehiclesIF.GetVehicleData(RaceCatalogue.VehicleFor(TerrainType.Asphalt))!;
         Assert.Equal(1f, h.Map.GetPenalty(car, TerrainType.Asphalt));
         Assert.Equal(0.4f, h.Map.GetPenalty(car, TerrainType.Water));
         var racer = h.AddRacer();

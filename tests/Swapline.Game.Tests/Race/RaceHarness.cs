@@ -20,7 +20,7 @@ public sealed class RaceHarness : IDisposable
         Blackboard.ResetInstance();
         Engine = new EngineContext(new EngineOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.Throw }).MakeCurrent();
         Host = new HeadlessHost(Engine, step);
-        Catalogue = catalogue ?? TestCatalogue.Create();
+        Catalogue = catalogue ?? RaceCatalogue.Create();
         Blackboard.RegisterPrefab(Engine, Catalogue);
         _ = Blackboard.Instance;
         Lanes = lanes;
@@ -51,9 +51,9 @@ public sealed class RaceHarness : IDisposable
     /// <summary>A deck with one vehicle per terrain of the test catalogue (starting with <paramref name="first"/>) and the three utility cards.</summary>
     public static DeckSO DefaultDeck(TerrainType first = TerrainType.Asphalt)
     {
-        var ids = new List<string> { TestCatalogue.VehicleFor(first) };
+        var ids = new List<string> { RaceCatalogue.VehicleFor(first) };
         foreach (var t in new[] { TerrainType.Asphalt, TerrainType.Offroad, TerrainType.Water, TerrainType.Snow, TerrainType.Trains, TerrainType.Air })
-            if (t != first && ids.Count < DeckSO.N_VEHICLE_CARDS) ids.Add(TestCatalogue.VehicleFor(t));
+            if (t != first && ids.Count < DeckSO.N_VEHICLE_CARDS) ids.Add(RaceCatalogue.VehicleFor(t));
         ids.AddRange(["boost", "slick", "flask"]);
         return DeckOf([.. ids]);
     }

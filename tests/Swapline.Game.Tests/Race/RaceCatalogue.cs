@@ -5,7 +5,7 @@ using Swapline.Game.Race;
 namespace Swapline.Game.Tests.Race;
 
 /// <summary>A small catalogue with round numbers: one vehicle per terrain (30 m/s, 10 m/s², cost 3), halved off its terrain.</summary>
-public static class TestCatalogue
+public static class RaceCatalogue
 {
     public const float Speed = 30f;
     public const float Acceleration = 10f;
