@@ -116,6 +116,8 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         }
         catch (JsonException ex) { return "not valid JSON: " + ex.Message; }
         catch (DecoderFallbackException) { return "not valid UTF-8"; }
+        // Names and strings are transcoded lazily; bad UTF-8 inside them surfaces here.
+        catch (InvalidOperationException ex) when (ex.InnerException is DecoderFallbackException) { return "not valid UTF-8"; }
         catch (FormatException ex) { return ex.Message; }
     }
 

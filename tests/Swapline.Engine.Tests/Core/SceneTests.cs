@@ -127,6 +127,57 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsMadeWhileASceneUnloadsGoWithItUnlessKept()
+    {
+        var scenes = _t.Engine.Scenes;
+        scenes.Register("Race", _ =>
+        {
+            _t.Recorder(_t.Engine.CreateObject("car"), "Car", r => r.OnDestroyed = _ => _t.Object("wreck", "Wreck"));
+            _t.Recorder(_t.Engine.CreateObject("manager"), "M", r => r.OnDestroyed = _ => scenes.DontDestroyOnLoad(_t.Object("heir", "Heir")));
+        });
+        scenes.LoadScene("Race");
+        _t.Step();
+        scenes.LoadScene("Menu");
+        _t.Step();
+
+        Assert.Null(_t.Engine.Find("wreck"));
+        Assert.NotNull(_t.Engine.Find("heir"));
+        var live = new List<Recorder>();
+        _t.Engine.FindObjectsOfType(live, includeInactive: true);
+        Assert.DoesNotContain(live, r => r.Label == "Wreck");
+        Assert.Contains("Wreck.OnDestroy", _t.Journal.Lines);
+        Assert.Equal(new[] { "Menu" }, LoadedNames());
+    }
+
+    [Fact]
+    public void ShutdownTearsDownEverySceneThePersistentOneTooAndSavesPreferences()
+    {
+        var scenes = _t.Engine.Scenes;
+        scenes.LoadScene("Title");
+        scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        _t.Step();
+        scenes.DontDestroyOnLoad(_t.Object("keeper", "K"));
+        _t.Engine.Routines.Start(Forever());
+        _t.Engine.Scheduler.After(100f, () => { });
+        _t.Journal.Take();
+        _t.Engine.Prefs.SetInt("coins", 3);
+
+        _t.Engine.Shutdown();
+
+        Assert.Equal("Title.OnDisable Title.OnDestroy Overlay.OnDisable Overlay.OnDestroy K.OnDisable K.OnDestroy",
+            string.Join(" ", _t.Journal.Take()));
+        Assert.Equal(1, _t.Prefs.FlushCount);
+        Assert.Equal(0, _t.Engine.Routines.Count);
+        Assert.Equal(0, _t.Engine.Scheduler.Count);
+        Assert.Null(EngineContext.Current);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
     public void AFailingBuilderIsReportedAndTheSceneStillCountsAsLoaded()
     {
         _t.Engine.ExceptionPolicy = ExceptionPolicy.LogAndContinue;
