@@ -1,10 +1,119 @@
+using System.Globalization;
+using Swapline.Engine;
+using Swapline.Engine.Hosting;
+using Swapline.Engine.Platform;
+using Swapline.Engine.Prefs;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Scenes;
+using Swapline.Raylib;
+
 namespace Swapline;
 
+/// <summary>The composition root: options, profile, log, engine, game set-up, then the window or the headless host.</summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Swapline");
-        return 0;
+        if (!CommandLineOptions.TryParse(args, out var options, out var errors))
+        {
+            foreach (var e in errors) Console.Error.WriteLine("swapline: " + e);
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return ExitOk;
+        }
+        // The native window library crashes without a display, so ask before anything opens one.
+        if (!options.Headless && !DisplayProbe.IsAvailable(out var displayProblem))
+        {
+            Console.Error.WriteLine($"swapline: {displayProblem}; run with --headless to play without a window");
+            return ExitUsage;
+        }
+        return Run(options);
+    }
+
+    private static int Run(CommandLineOptions options)
+    {
+        string profileDir = ProfileLocation.Resolve(options.ProfileDirectory);
+        try
+        {
+            Log.SetFile(Path.Combine(profileDir, "swapline.log"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"swapline: cannot write the log in '{profileDir}': {ex.Message}");
+        }
+        try
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Swapline {AppInfo.FromAssembly().Version} starting ({(options.Headless ? "headless" : "window")}, profile '{profileDir}')."));
+            var prefs = new JsonFilePreferenceStore(Path.Combine(profileDir, JsonFilePreferenceStore.FileName));
+            if (prefs.LoadProblem != null) Log.Warn("Profile: " + prefs.LoadProblem);
+
+            var engine = new EngineContext(new EngineOptions
+            {
+                Seed = options.Seed,
+                Prefs = prefs,
+                Clock = options.Headless ? new ManualClock() : null,
+            }).MakeCurrent();
+            string first = GameBootstrap.Configure(engine, new GameStartOptions
+            {
+                Headless = options.Headless,
+                Seed = options.Seed,
+                ProfileDirectory = profileDir,
+            });
+            string sceneName = options.SceneName ?? first;
+            if (!engine.Scenes.IsRegistered(sceneName))
+            {
+                Console.Error.WriteLine($"swapline: there is no scene '{sceneName}'; scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
+                return ExitUsage;
+            }
+
+            int code = options.Headless ? RunHeadless(engine, sceneName, options) : RunWindow(engine, sceneName, options);
+            engine.Shutdown();
+            if (prefs.IsDirty && !prefs.Flush()) code = code == ExitOk ? ExitFailure : code;
+            Log.Info($"Swapline stopped (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
+            return code;
+        }
+        finally
+        {
+            Log.SetFile(null);
+        }
+    }
+
+    private static int RunHeadless(EngineContext engine, string sceneName, CommandLineOptions options)
+    {
+        var host = new HeadlessHost(engine);
+        engine.Services.Add<IFontMetrics>(host.Fonts);
+        engine.Scenes.LoadScene(sceneName);
+        int frames = host.Run(options.Frames);
+        Log.Info($"Headless run finished after {frames.ToString(CultureInfo.InvariantCulture)} frames.");
+        return ExitOk;
+    }
+
+    private static int RunWindow(EngineContext engine, string sceneName, CommandLineOptions options)
+    {
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(engine, new WindowSettings());
+        }
+        catch (BackendException ex)
+        {
+            Console.Error.WriteLine($"swapline: {ex.Message}; run with --headless to play without a window");
+            return ExitUsage;
+        }
+        using (backend)
+        {
+            engine.Services.Add<IFontMetrics>(backend.Fonts);
+            engine.Scenes.LoadScene(sceneName);
+            return GameLoop.Run(engine, backend, new RunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        }
     }
 }

@@ -50,6 +50,8 @@ public abstract class Component
     /// <summary>Called by the engine when any input to the effective enabled state changes.</summary>
     internal void RefreshEnabled()
     {
+        // Not attached yet (Enabled set on a component made with new): AddComponent settles the state.
+        if (GameObject == null) return;
         bool should = Awoken && _enabled && !Destroyed && GameObject.ActiveInHierarchy;
         if (should == EffectiveEnabled) return;
         EffectiveEnabled = should;

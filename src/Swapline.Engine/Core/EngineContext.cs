@@ -3,6 +3,7 @@ using Swapline.Engine.Input;
 using Swapline.Engine.Platform;
 using Swapline.Engine.Prefs;
 using Swapline.Engine.Rendering;
+using Swapline.Engine.Web;
 
 namespace Swapline.Engine;
 
@@ -56,6 +57,7 @@ public sealed class EngineContext
         Rendering = new RenderRegistry();
         Resources = new Resources();
         Services = new ServiceRegistry();
+        Web = options.Web ?? new WebClient();
         ExceptionPolicy = options.ExceptionPolicy;
     }
 
@@ -75,6 +77,8 @@ public sealed class EngineContext
     public RenderRegistry Rendering { get; }
     public Resources Resources { get; }
     public ServiceRegistry Services { get; }
+    /// <summary>HTTP requests (http and https only), polled by routines on later frames.</summary>
+    public WebClient Web { get; }
     public ExceptionPolicy ExceptionPolicy { get; set; }
 
     /// <summary>True once <see cref="Quit"/> was called; the host stops after the current frame.</summary>
@@ -163,8 +167,10 @@ public sealed class EngineContext
     private static void MarkDestroyPending(GameObject obj)
     {
         obj.DestroyPending = true;
-        foreach (var c in obj.Components) c.DestroyPending = true;
-        foreach (var child in obj.Children) MarkDestroyPending(child);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].DestroyPending = true;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyPending(children[i]);
     }
 
     public void Destroy(Component component)
@@ -184,12 +190,16 @@ public sealed class EngineContext
         else obj.Scene.RemoveRoot(obj);
     }
 
+    /// <summary>OnDisable for the object's components, then its descendants torn down, then OnDestroy for its
+    /// components. Index loops: a callback may add a component or a child (it is torn down with the rest).</summary>
     private void TearDown(GameObject obj)
     {
         obj.Destroyed = true;
-        foreach (var c in obj.Components) c.RefreshEnabled();
-        foreach (var child in obj.Children) TearDown(child);
-        foreach (var c in obj.Components) DestroyComponentState(c);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].RefreshEnabled();
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i]);
+        for (int i = 0; i < components.Count; i++) DestroyComponentState(components[i]);
     }
 
     private void DestroyComponentState(Component c)
@@ -230,17 +240,33 @@ public sealed class EngineContext
     public void Tick(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
-        Scenes.ApplyPending();
-        RunStarts();
-        RunUpdates(late: false);
-        Routines.StepAll();
-        Scheduler.Run();
-        for (int i = 0; i < _afterRoutines.Count; i++) _afterRoutines[i].Tick(this);
-        RunUpdates(late: true);
-        for (int i = 0; i < _afterLateUpdate.Count; i++) _afterLateUpdate[i].Tick(this);
-        ApplyDestroys();
-        if (Prefs.IsDirty) Prefs.Flush();
-        Time.EndFrame();
+        try
+        {
+            Scenes.ApplyPending();
+            RunStarts();
+            RunUpdates(late: false);
+            Routines.StepAll();
+            Scheduler.Run();
+            RunSystems(_afterRoutines);
+            RunUpdates(late: true);
+            RunSystems(_afterLateUpdate);
+            ApplyDestroys();
+            if (Prefs.IsDirty) Prefs.Flush();
+        }
+        finally
+        {
+            // Even a frame cut short by the throw policy counts, so frame-based waits stay consistent.
+            Time.EndFrame();
+        }
+    }
+
+    private void RunSystems(List<IFrameSystem> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Tick(this); }
+            catch (Exception ex) { ReportException(ex, $"system {systems[i].GetType().Name}"); }
+        }
     }
 
     private void RunStarts()
@@ -318,6 +344,7 @@ public sealed class EngineContext
             foreach (var root in s.RootObjects.ToArray()) DestroyImmediate(root);
         foreach (var root in Scenes.Persistent.RootObjects.ToArray()) DestroyImmediate(root);
         ApplyDestroys();
+        Web.CancelAll();
         Routines.Clear();
         Scheduler.Clear();
         if (Prefs.IsDirty) Prefs.Flush();
@@ -335,5 +362,6 @@ public sealed class EngineOptions
     public IPreferenceStore? Prefs { get; init; }
     public IMonotonicClock? Clock { get; init; }
     public AppInfo? App { get; init; }
+    public WebClient? Web { get; init; }
     public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.LogAndContinue;
 }

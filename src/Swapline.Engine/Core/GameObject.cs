@@ -20,6 +20,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         if (parent != null)
         {
+            if (parent.Destroyed) throw new InvalidOperationException($"'{parent.Name}' is destroyed; '{name}' cannot be created under it.");
             Parent = parent;
             parent._children.Add(this);
             Scene = parent.Scene;

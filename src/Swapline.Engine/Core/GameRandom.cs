@@ -67,11 +67,15 @@ public sealed class GameRandom
         return (int)((long)min + (long)(m >> 32));
     }
 
-    /// <summary>A value in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A value in [min, max], both ends included (rounding never leaves the range).</summary>
+    public float Range(float min, float max)
+    {
+        float v = min + (max - min) * Value;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
-    /// <summary>A value in [0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) * (1f / 16777215f);
+    /// <summary>A value in [0, 1], both ends included: 2^24 evenly spaced steps.</summary>
+    public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A value in [0, 1).</summary>
     public double NextDouble() => ((((ulong)NextUInt()) << 21) ^ (NextUInt() >> 11)) * (1.0 / (1UL << 53));

@@ -45,7 +45,7 @@ public sealed class WaitWhile(Func<bool> condition) : IYieldInstruction
 public sealed class WaitForFrames(int frames) : IYieldInstruction
 {
     private int _target;
-    public void Begin(EngineContext engine) => _target = engine.Time.FrameCount + Math.Max(1, frames);
+    public void Begin(EngineContext engine) => _target = engine.Time.NextFrame + Math.Max(1, frames) - 1;
     public bool KeepWaiting(EngineContext engine) => engine.Time.FrameCount < _target;
 }
 
@@ -93,22 +93,22 @@ public sealed class Routine : IYieldInstruction
             switch (top.Current)
             {
                 case null:
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case Routine other:
                     WaitingOn = other;
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case IYieldInstruction wait:
                     wait.Begin(engine);
                     Waiting = wait;
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
                 default:
-                    ResumeFrame = engine.Time.FrameCount + 1;
+                    ResumeFrame = engine.Time.NextFrame;
                     return true;
             }
         }
@@ -132,7 +132,13 @@ public sealed class RoutineRunner
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
-        if (owner != null && owner.IsDestroyed) { r.Stop(); return r; }
+        if (owner != null && r.IsOwnerGone)
+        {
+            // It would end at the next step anyway; say why it never ran.
+            Log.Warn($"Routine of {owner} not started: its object is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
+            r.Stop();
+            return r;
+        }
         if (r.Step(_engine)) _routines.Add(r);
         return r;
     }

@@ -7,10 +7,16 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
 
-    internal Scene(string name) => Name = name;
+    internal Scene(string name, bool scratch = false)
+    {
+        Name = name;
+        IsScratch = scratch;
+    }
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; } = true;
+    /// <summary>The unnamed stand-in that holds objects while no registered scene is loaded.</summary>
+    public bool IsScratch { get; }
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject o) => _roots.Add(o);

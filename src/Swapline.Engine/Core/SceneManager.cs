@@ -7,6 +7,8 @@ namespace Swapline.Engine;
 public sealed class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
+    /// <summary>The empty scene that holds objects made while no named scene is loaded.</summary>
+    public const string ScratchSceneName = "Untitled";
 
     private readonly EngineContext _engine;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
@@ -20,7 +22,7 @@ public sealed class SceneManager
         _engine = engine;
         Persistent = new Scene(PersistentSceneName);
         // Objects made before any scene loads live in a scratch scene that the first single load replaces.
-        ActiveScene = new Scene("Untitled");
+        ActiveScene = new Scene(ScratchSceneName, scratch: true);
         _loaded.Add(ActiveScene);
     }
 
@@ -31,6 +33,7 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene's builder has run.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    /// <summary>Raised after a registered scene's objects are gone (not for the scratch scene).</summary>
     public event Action<Scene>? SceneUnloaded;
     /// <summary>Raised once, just before the first scene load is carried out; the name is the scene about to load.</summary>
     public event Action<string>? BeforeFirstSceneLoad;
@@ -108,7 +111,7 @@ public sealed class SceneManager
         }
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in _loaded.ToArray()) Unload(s);
+            foreach (var s in _loaded.ToArray()) Unload(s, replacing: true);
         }
         var scene = new Scene(name);
         _loaded.Add(scene);
@@ -137,13 +140,18 @@ public sealed class SceneManager
         Unload(scene);
     }
 
-    private void Unload(Scene scene)
+    /// <summary>Destroys the scene's objects and drops it. When the last scene goes and no load replaces it, an
+    /// empty scratch scene takes its place so new objects always have a scene.</summary>
+    private void Unload(Scene scene, bool replacing = false)
     {
         foreach (var root in scene.RootObjects.ToArray()) _engine.DestroyImmediate(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : new Scene("Untitled");
-        if (_loaded.Count == 0) _loaded.Add(ActiveScene);
-        SceneUnloaded?.Invoke(scene);
+        if (!replacing)
+        {
+            if (_loaded.Count == 0) _loaded.Add(new Scene(ScratchSceneName, scratch: true));
+            if (ActiveScene == scene) ActiveScene = _loaded[^1];
+        }
+        if (!scene.IsScratch) SceneUnloaded?.Invoke(scene);
     }
 }

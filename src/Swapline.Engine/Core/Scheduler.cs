@@ -40,7 +40,7 @@ public sealed class Scheduler
     /// <summary>Calls <paramref name="action"/> once <paramref name="frames"/> more frames have begun (at least 1).</summary>
     public DelayedCall AfterFrames(int frames, Action action, Component? owner = null)
     {
-        var call = new DelayedCall { Action = action, Owner = owner, DueFrame = _engine.Time.FrameCount + Math.Max(1, frames) };
+        var call = new DelayedCall { Action = action, Owner = owner, DueFrame = _engine.Time.NextFrame + Math.Max(1, frames) - 1 };
         _calls.Add(call);
         return call;
     }

@@ -21,8 +21,16 @@ public sealed class Time
     public float Now => (float)TimeSinceStart;
     public float UnscaledNow => (float)UnscaledTimeSinceStart;
 
+    /// <summary>True between the start and the end of a frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The frame count of the next frame to begin: the one after this frame when called during a frame,
+    /// the coming one between frames (set-up code, tests), so "wait one frame" never skips a frame.</summary>
+    internal int NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     internal void BeginFrame(float unscaledDelta)
     {
+        InFrame = true;
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         float scale = TimeScale < 0f || float.IsNaN(TimeScale) ? 0f : TimeScale;
@@ -32,5 +40,9 @@ public sealed class Time
         TimeSinceStart += DeltaTime;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

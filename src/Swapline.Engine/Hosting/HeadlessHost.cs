@@ -1,3 +1,4 @@
+using System.Globalization;
 using Swapline.Engine.Platform;
 using Swapline.Engine.Rendering;
 
@@ -47,7 +48,8 @@ public sealed class HeadlessHost
             Step();
         }
         if (condition()) return maxFrames;
-        throw new TimeoutException($"{what} did not happen within {maxFrames} frames ({maxFrames * FixedDelta:0.##} s of game time).");
+        throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
+            $"{what} did not happen within {maxFrames} frames ({maxFrames * FixedDelta:0.##} s of game time)."));
     }
 
     /// <summary>Runs N frames, or until the game quits when N is 0 (with a safety cap).</summary>

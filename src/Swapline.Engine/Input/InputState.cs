@@ -77,4 +77,11 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 720;
     /// <summary>True when a real window shows the game.</summary>
     public bool HasWindow { get; set; }
+
+    /// <summary>The value of <see cref="SleepTimeout"/> that keeps the screen from dimming or sleeping.</summary>
+    public const int NeverSleep = -1;
+    /// <summary>The value of <see cref="SleepTimeout"/> that leaves the desktop's own setting in charge.</summary>
+    public const int SystemSetting = -2;
+    /// <summary>Screen sleep while the game runs: <see cref="NeverSleep"/>, <see cref="SystemSetting"/> or seconds.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
 }

@@ -116,6 +116,8 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         }
         catch (JsonException ex) { return "not valid JSON: " + ex.Message; }
         catch (DecoderFallbackException) { return "not valid UTF-8"; }
+        // Names and strings are transcoded lazily; bad UTF-8 inside them surfaces here.
+        catch (InvalidOperationException ex) when (ex.InnerException is DecoderFallbackException) { return "not valid UTF-8"; }
         catch (FormatException ex) { return ex.Message; }
     }
 
@@ -135,14 +137,23 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
             if (FailBeforeRename) throw new IOException("simulated crash before rename");
             File.Move(TempPath, FilePath, overwrite: true);
             IsDirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"Preferences: '{FilePath}' written again.");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences: could not write '{FilePath}': {ex.Message}");
+            // The frame loop retries every frame while changes are pending: say it once per failing spell.
+            if (!_failing) Log.Error($"Preferences: could not write '{FilePath}': {ex.Message}. Changes are kept and retried.");
+            _failing = true;
             return false;
         }
     }
+
+    private bool _failing;
 
     private void Write(Utf8JsonWriter w)
     {

@@ -28,12 +28,26 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Str! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
-    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    /// <exception cref="ArgumentOutOfRangeException">for NaN or an infinity, which the file cannot hold.</exception>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' must be a finite number.");
+        Set(key, PrefValue.Of(value));
+    }
+
+    /// <exception cref="ArgumentException">for text with a lone surrogate, which cannot be stored as UTF-8.</exception>
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (!IsWellFormed(value)) throw new ArgumentException($"Preference '{key}' holds text that is not well-formed UTF-16.", nameof(value));
+        Set(key, PrefValue.Of(value));
+    }
 
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsWellFormed(key)) throw new ArgumentException("A preference key must be well-formed UTF-16.", nameof(key));
         if (Values.TryGetValue(key, out var old) && old == value) return;
         Values[key] = value;
         IsDirty = true;
@@ -54,6 +68,21 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     }
 
     public abstract bool Flush();
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>A store that lives only in memory (tests, headless simulation).</summary>

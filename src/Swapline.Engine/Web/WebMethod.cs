@@ -1,0 +1,3 @@
+namespace Swapline.Engine.Web;
+
+public enum WebMethod { Head, Get, Post }

@@ -1,0 +1,13 @@
+namespace Swapline.Game.Foundation;
+
+/// <summary>How the player-name check treats text; set at start-up and read by the profanity filter.</summary>
+public sealed class ProfanityFilterSettings
+{
+    public enum ReplacementModes { None, LeetSpeak, AdvancedLeetSpeak }
+
+    public ReplacementModes ReplacementMode { get; set; } = ReplacementModes.None;
+    /// <summary>Spaces are removed before the check, so "b a d" counts as "bad".</summary>
+    public bool RemoveSpaces { get; set; }
+    /// <summary>A simple check matches whole words only.</summary>
+    public bool SimpleCheck { get; set; } = true;
+}

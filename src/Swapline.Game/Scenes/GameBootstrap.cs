@@ -1,0 +1,21 @@
+using Swapline.Engine;
+
+namespace Swapline.Game.Scenes;
+
+/// <summary>
+/// Sets the game up on a fresh engine: registers every scene and the start-up steps, and names the scene to open.
+/// Each subsystem adds its registration here, one line each.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string TitleScene = "Title";
+
+    /// <summary>Registers the game's scenes on <paramref name="engine"/>; answers the name of the first scene.</summary>
+    public static string Configure(EngineContext engine, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
+        return TitleScene;
+    }
+}

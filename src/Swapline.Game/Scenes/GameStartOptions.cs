@@ -1,0 +1,10 @@
+namespace Swapline.Game.Scenes;
+
+/// <summary>What the executable tells the game about how it was started.</summary>
+public sealed record GameStartOptions
+{
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>The folder that holds the player's profile (preferences, log).</summary>
+    public string? ProfileDirectory { get; init; }
+}

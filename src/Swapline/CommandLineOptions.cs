@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Swapline;
+
+/// <summary>The executable's command line: parsed once, validated, then read by the composition root.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public string? ProfileDirectory { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? SceneName { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        Usage: swapline [options]
+
+          --headless         run without a window (fixed time step, as fast as possible)
+          --seed N           seed the shared random source (an integer)
+          --profile DIR      keep the player's profile in DIR instead of the user data folder
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as a PNG to FILE (needs a window)
+          --scene NAME       open the scene NAME instead of the first one
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; answers false with one message per problem.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out List<string> errors)
+    {
+        var problems = new List<string>();
+        errors = problems;
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                problems.Add($"{arg} needs a value.");
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--seed":
+                    if (Value() is { } seedText)
+                    {
+                        if (int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) o = o with { Seed = seed };
+                        else errors.Add($"--seed expects an integer, not '{seedText}'.");
+                    }
+                    break;
+                case "--frames":
+                    if (Value() is { } framesText)
+                    {
+                        if (int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0) o = o with { Frames = frames };
+                        else errors.Add($"--frames expects a positive integer, not '{framesText}'.");
+                    }
+                    break;
+                case "--profile":
+                    if (Value() is { } dir)
+                    {
+                        if (string.IsNullOrWhiteSpace(dir)) errors.Add("--profile needs a folder.");
+                        else o = o with { ProfileDirectory = dir };
+                    }
+                    break;
+                case "--screenshot":
+                    if (Value() is { } file)
+                    {
+                        if (string.IsNullOrWhiteSpace(file)) errors.Add("--screenshot needs a file name.");
+                        else o = o with { ScreenshotPath = file };
+                    }
+                    break;
+                case "--scene":
+                    if (Value() is { } scene)
+                    {
+                        if (string.IsNullOrWhiteSpace(scene)) errors.Add("--scene needs a name.");
+                        else o = o with { SceneName = scene };
+                    }
+                    break;
+                default:
+                    errors.Add($"Unknown option '{arg}'.");
+                    break;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) errors.Add("--screenshot needs a window; it cannot be used with --headless.");
+        options = o;
+        return errors.Count == 0;
+    }
+}
