@@ -27,7 +27,8 @@ public sealed class SoftwareRasterizer : ITextureRenderer
             for (int x = 0; x < w; x++) { _color[y * w + x] = bg; _depth[y * w + x] = float.PositiveInfinity; }
         }
 
-        var view = Matrix4x4.CreateLookAt(request.CameraPosition, request.CameraTarget, request.CameraUp);
+        // The world is left-handed on screen (+x to the right when looking along +z), so mirror the look-at view.
+        var view = Matrix4x4.CreateLookAt(request.CameraPosition, request.CameraTarget, request.CameraUp) * Matrix4x4.CreateScale(-1f, 1f, 1f);
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(request.FieldOfView * MathF.PI / 180f, target.Width / (float)target.Height,
             request.NearPlane, request.FarPlane);
         var toLight = -Vector3.Normalize(request.SunDirection);

@@ -16,6 +16,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
+        ArtGalleryScene.Register(engine);
         return TitleScene;
     }
 }
