@@ -80,7 +80,13 @@ internal sealed unsafe class OverlayRenderer : IDisposable
                 break;
             case DrawKind.RoundedRectOutline:
                 if (c.Radius <= 0f) RL.DrawRectangleLinesEx(ToRect(c.Rect), c.Thickness, color);
-                else RL.DrawRectangleRoundedLinesEx(ToRect(c.Rect), Roundness(c.Rect, c.Radius), Segments(c.Radius), c.Thickness, color);
+                else
+                {
+                    // The window library strokes outside the rectangle it is given; ours stays inside the rectangle.
+                    var inner = c.Rect.Inflate(-c.Thickness);
+                    float radius = MathF.Max(0f, c.Radius - c.Thickness);
+                    RL.DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, radius), Segments(c.Radius), c.Thickness, color);
+                }
                 break;
             case DrawKind.Circle:
                 RL.DrawCircleSector(c.P0, c.Radius, 0, 360, Segments(c.Radius) * 4, color);
@@ -132,9 +138,20 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        // 2D back faces are culled: emit the corners in the winding that shows, whatever order they came in.
+        var e1 = c.P1 - c.P0;
+        var e2 = c.P2 - c.P0;
         Vertex(c.P0, c.Color);
-        Vertex(c.P1, c.Color1);
-        Vertex(c.P2, c.Color2);
+        if (e1.X * e2.Y - e1.Y * e2.X <= 0f)
+        {
+            Vertex(c.P1, c.Color1);
+            Vertex(c.P2, c.Color2);
+        }
+        else
+        {
+            Vertex(c.P2, c.Color2);
+            Vertex(c.P1, c.Color1);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -35,8 +35,11 @@ public sealed class EngineContext
 {
     private readonly List<Component> _components = new(256);
     private readonly List<Component> _startQueue = new(64);
-    private readonly List<GameObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
+    // Destroy requests, and a second list of each to swap with while a batch is carried out (no copies per frame).
+    private List<GameObject> _destroyObjects = new();
+    private List<Component> _destroyComponents = new();
+    private List<GameObject> _destroyingObjects = new();
+    private List<Component> _destroyingComponents = new();
     private readonly List<IFrameSystem> _afterRoutines = new();
     private readonly List<IFrameSystem> _afterLateUpdate = new();
     private bool _componentsDirty;
@@ -315,19 +318,22 @@ public sealed class EngineContext
         {
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
-                _destroyComponents.Clear();
-                foreach (var c in comps)
+                (_destroyComponents, _destroyingComponents) = (_destroyingComponents, _destroyComponents);
+                var comps = _destroyingComponents;
+                for (int i = 0; i < comps.Count; i++)
                 {
+                    var c = comps[i];
                     DestroyComponentState(c);
                     c.GameObject.RemoveComponentInternal(c);
                 }
+                comps.Clear();
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
-                _destroyObjects.Clear();
-                foreach (var o in objs) DestroyImmediate(o);
+                (_destroyObjects, _destroyingObjects) = (_destroyingObjects, _destroyObjects);
+                var objs = _destroyingObjects;
+                for (int i = 0; i < objs.Count; i++) DestroyImmediate(objs[i]);
+                objs.Clear();
             }
         }
         if (_componentsDirty)

@@ -11,7 +11,8 @@ public interface IYieldInstruction
     bool KeepWaiting(EngineContext engine);
 }
 
-/// <summary>Waits some seconds of scaled game time (stands still while the time scale is 0).</summary>
+/// <summary>Waits some seconds of scaled game time (stands still while the time scale is 0).
+/// A routine keeps its own deadline, so one instance may be cached and yielded by many routines.</summary>
 public sealed class WaitForSeconds(float seconds) : IYieldInstruction
 {
     private double _until;
@@ -20,7 +21,7 @@ public sealed class WaitForSeconds(float seconds) : IYieldInstruction
     public bool KeepWaiting(EngineContext engine) => engine.Time.TimeSinceStart < _until;
 }
 
-/// <summary>Waits some seconds of real (unscaled) time.</summary>
+/// <summary>Waits some seconds of real (unscaled) time. Shareable like <see cref="WaitForSeconds"/>.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : IYieldInstruction
 {
     private double _until;
@@ -41,11 +42,12 @@ public sealed class WaitWhile(Func<bool> condition) : IYieldInstruction
     public bool KeepWaiting(EngineContext engine) => condition();
 }
 
-/// <summary>Waits a number of frames (1 = the next frame, like <c>yield return null</c>).</summary>
+/// <summary>Waits a number of frames (1 = the next frame, like <c>yield return null</c>). Shareable like <see cref="WaitForSeconds"/>.</summary>
 public sealed class WaitForFrames(int frames) : IYieldInstruction
 {
     private int _target;
-    public void Begin(EngineContext engine) => _target = engine.Time.NextFrame + Math.Max(1, frames) - 1;
+    public int Frames { get; } = Math.Max(1, frames);
+    public void Begin(EngineContext engine) => _target = engine.Time.NextFrame + Frames - 1;
     public bool KeepWaiting(EngineContext engine) => engine.Time.FrameCount < _target;
 }
 
@@ -57,6 +59,10 @@ public sealed class Routine : IYieldInstruction
     internal IYieldInstruction? Waiting;
     internal Routine? WaitingOn;
     internal int ResumeFrame;
+    /// <summary>For the engine's own time waits: resume once this time (scaled or real) is reached.</summary>
+    internal bool HasDeadline;
+    internal bool DeadlineUnscaled;
+    internal double Deadline;
 
     internal Routine(IEnumerator body, Component? owner)
     {
@@ -99,6 +105,16 @@ public sealed class Routine : IYieldInstruction
                     WaitingOn = other;
                     ResumeFrame = engine.Time.NextFrame;
                     return true;
+                // The engine's waits are answered here, not by the instruction, so shared instances stay correct.
+                case WaitForSeconds scaled:
+                    WaitUntilTime(engine, scaled.Seconds, unscaled: false);
+                    return true;
+                case WaitForSecondsRealtime real:
+                    WaitUntilTime(engine, real.Seconds, unscaled: true);
+                    return true;
+                case WaitForFrames frames:
+                    ResumeFrame = engine.Time.NextFrame + frames.Frames - 1;
+                    return true;
                 case IYieldInstruction wait:
                     wait.Begin(engine);
                     Waiting = wait;
@@ -114,6 +130,15 @@ public sealed class Routine : IYieldInstruction
         }
         IsRunning = false;
         return false;
+    }
+
+    private void WaitUntilTime(EngineContext engine, float seconds, bool unscaled)
+    {
+        var t = engine.Time;
+        HasDeadline = true;
+        DeadlineUnscaled = unscaled;
+        Deadline = (unscaled ? t.UnscaledTimeSinceStart : t.TimeSinceStart) + seconds;
+        ResumeFrame = t.NextFrame;
     }
 
     internal bool IsOwnerGone => Owner != null && (Owner.IsDestroyed || !Owner.GameObject.ActiveInHierarchy);
@@ -162,6 +187,12 @@ public sealed class RoutineRunner
             {
                 if (r.WaitingOn.IsRunning) continue;
                 r.WaitingOn = null;
+            }
+            if (r.HasDeadline)
+            {
+                var t = _engine.Time;
+                if ((r.DeadlineUnscaled ? t.UnscaledTimeSinceStart : t.TimeSinceStart) < r.Deadline) continue;
+                r.HasDeadline = false;
             }
             if (r.Waiting != null)
             {

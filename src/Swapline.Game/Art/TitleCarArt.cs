@@ -14,7 +14,8 @@ public static class TitleCarArt
     private static readonly Color GlassShine = Color.Hex("#457b9d");
     private static readonly Color Carbon = Color.Hex("#2b2d33");
     private static readonly Color Tyre = Color.Hex("#1b1b1e");
-    private static readonly Color Hub = Color.Hex("#c9ccd3");
+    private static readonly Color TyreWall = Color.Hex("#34363d");
+    private static readonly Color Hub = Color.Hex("#d4d7de");
     private static readonly Color HeadLight = Color.Hex("#fff3b0");
     private static readonly Color TailLight = Color.Hex("#ff4d3d");
 
@@ -119,7 +120,8 @@ public static class TitleCarArt
         // The builder's cylinder stands on +y; turn it onto the x axis around the wheel centre.
         var saved = b.Transform;
         b.Transform = Matrix4x4.CreateTranslation(0, -width * 0.5f, 0) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(centre);
-        b.Cylinder(Vector3.Zero, radius, width, 14, Tyre, Hub);
+        b.Cylinder(Vector3.Zero, radius, width, 14, Tyre, TyreWall);
+        b.Cylinder(new Vector3(0, -0.02f, 0), radius * 0.55f, width + 0.04f, 10, Hub);
         b.Transform = saved;
     }
 

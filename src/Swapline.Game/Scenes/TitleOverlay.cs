@@ -50,12 +50,14 @@ public sealed class TitleOverlay : Component, IOverlayDrawer
 
         float verSize = 18f * s;
         var verDim = _fonts.Measure(_version, verSize);
-        list.Text(_version, new Vector2((w - verDim.X) * 0.5f, h - verDim.Y - 16f * s), verSize, new Color(0.1f, 0.16f, 0.26f, 0.85f));
+        float verY = h - verDim.Y - 16f * s;
+        list.Text(_version, new Vector2((w - verDim.X) * 0.5f, verY), verSize, new Color(0.1f, 0.16f, 0.26f, 0.85f));
 
-        DrawBanner(list, w, s);
+        DrawBanner(list, w, s, bottom: verY - 10f * s);
     }
 
-    private void DrawBanner(DrawList2D list, float w, float s)
+    /// <summary>The profile problem, wrapped, in a red box whose lower edge is at <paramref name="bottom"/>.</summary>
+    private void DrawBanner(DrawList2D list, float w, float s, float bottom)
     {
         string? problem = Engine.Prefs.LoadProblem;
         if (string.IsNullOrEmpty(problem)) return;
@@ -71,7 +73,8 @@ public sealed class TitleOverlay : Component, IOverlayDrawer
             TextWrap.Wrap(problem, textWidth, size, _fonts, _bannerLines);
         }
         float lineHeight = _fonts.LineHeight(size);
-        var box = new RectF((w - boxWidth) * 0.5f, 16f * s, boxWidth, _bannerLines.Count * lineHeight + 2 * pad);
+        float boxHeight = _bannerLines.Count * lineHeight + 2 * pad;
+        var box = new RectF((w - boxWidth) * 0.5f, bottom - boxHeight, boxWidth, boxHeight);
         list.RoundedRect(box, 10f * s, BannerColor);
         for (int i = 0; i < _bannerLines.Count; i++)
         {

@@ -18,7 +18,7 @@ public static class TitleSceneBuilder
         lighting.Ambient = new Color(0.42f, 0.47f, 0.58f);
         lighting.FogColor = Sky;
         lighting.FogStart = 14f;
-        lighting.FogEnd = 42f;
+        lighting.FogEnd = 45f;
 
         var cameraObject = engine.CreateObject("Title Camera");
         cameraObject.Transform.Position = new Vector3(0f, 2.9f, 8.2f);
@@ -32,7 +32,7 @@ public static class TitleSceneBuilder
         });
 
         var ground = engine.CreateObject("Ground");
-        ground.AddComponent<MeshRenderer>(r => r.Mesh = TitleCarArt.BuildGround(60f, Color.Hex("#cfd9e0"), Sky));
+        ground.AddComponent<MeshRenderer>(r => r.Mesh = TitleCarArt.BuildGround(60f, Color.Hex("#aebfcc"), Sky.Scaled(0.84f)));
 
         var table = engine.CreateObject("Turntable");
         table.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 35f * MathF.PI / 180f);

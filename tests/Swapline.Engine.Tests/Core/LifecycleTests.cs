@@ -74,6 +74,9 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("disable then enable B", "A.Update B.OnDisable B.OnEnable B.Update A.LateUpdate B.LateUpdate",
         "A.Update B.Update A.LateUpdate B.LateUpdate")]
     [InlineData("destroy b then disable B", "A.Update B.OnDisable A.LateUpdate B.OnDestroy", "A.Update A.LateUpdate")]
+    [InlineData("enable never-started C", "A.Update C.OnEnable B.Update A.LateUpdate B.LateUpdate",
+        "C.Start A.Update B.Update C.Update A.LateUpdate B.LateUpdate C.LateUpdate")]
+    [InlineData("activate inactive b", "A.Update B.OnEnable B.Update A.LateUpdate B.LateUpdate", "A.Update B.Update A.LateUpdate B.LateUpdate")]
     public void ChangesMadeDuringAnUpdate(string action, string thisFrame, string nextFrame)
     {
         var a = _t.Object("a");
@@ -82,6 +85,9 @@ public sealed class LifecycleTests : IDisposable
         var recB = _t.Recorder(b, "B");
         _t.Step();
         if (action == "enable disabled B") recB.Enabled = false;
+        if (action == "activate inactive b") b.SetActive(false);
+        var recC = action == "enable never-started C" ? _t.Recorder(b, "C", c => c.Enabled = false) : null;
+        _t.Step();
         _t.Journal.Take();
 
         bool done = false;
@@ -102,6 +108,8 @@ public sealed class LifecycleTests : IDisposable
                 case "enable disabled B": recB.Enabled = true; break;
                 case "disable then enable B": recB.Enabled = false; recB.Enabled = true; break;
                 case "destroy b then disable B": b.Destroy(); recB.Enabled = false; break;
+                case "enable never-started C": recC!.Enabled = true; break;
+                case "activate inactive b": b.SetActive(true); break;
                 default: throw new ArgumentException(action);
             }
         };

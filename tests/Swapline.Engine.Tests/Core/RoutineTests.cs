@@ -91,6 +91,54 @@ public sealed class RoutineTests : IDisposable
         done();
     }
 
+    private static readonly WaitForSeconds SharedSeconds = new(0.5f);
+    private static readonly WaitForSecondsRealtime SharedRealSeconds = new(0.5f);
+    private static readonly WaitForFrames SharedFrames = new(10);
+
+    [Theory]
+    [InlineData("seconds", 29, 40)]
+    [InlineData("real seconds", 29, 40)]
+    [InlineData("frames", 9, 20)]
+    public void OneCachedWaitCanBeYieldedByManyRoutinesAtOnce(string kind, int firstDone, int secondDone)
+    {
+        IYieldInstruction wait = kind switch
+        {
+            "seconds" => SharedSeconds,
+            "real seconds" => SharedRealSeconds,
+            _ => SharedFrames,
+        };
+        var owner = Owner();
+        int first = -1, second = -1;
+        owner.StartRoutine(Wait(wait, () => first = Time.FrameCount));
+        owner.OnUpdate = self =>
+        {
+            if (Time.FrameCount == 10) self.StartRoutine(Wait(wait, () => second = Time.FrameCount));
+        };
+        _t.Step(60);
+        Assert.Equal(firstDone, first);
+        Assert.Equal(secondDone, second);
+    }
+
+    [Fact]
+    public void ACustomInstructionIsAskedEachFrameUntilItLetsGo()
+    {
+        var owner = Owner();
+        var gate = new CountdownInstruction(3);
+        int done = -1;
+        owner.StartRoutine(Wait(gate, () => done = Time.FrameCount));
+        _t.Step(10);
+        Assert.Equal(1, gate.Begun);
+        Assert.Equal(2, done);
+    }
+
+    private sealed class CountdownInstruction(int asks) : IYieldInstruction
+    {
+        private int _left;
+        public int Begun { get; private set; }
+        public void Begin(EngineContext engine) { Begun++; _left = asks; }
+        public bool KeepWaiting(EngineContext engine) => --_left > 0;
+    }
+
     [Fact]
     public void NestedEnumeratorsRunInlineAndANestedRoutineIsWaitedFor()
     {
