@@ -14,7 +14,7 @@ namespace Swapline.Game.Art;
 public sealed class EnvironmentBuilder
 {
     public const float HorizonRadius = 1000f;
-    public const float DomeHeight = 170f;
+    public const float DomeHeight = 130f;
 
     private readonly Dictionary<TerrainType, (Mesh Sky, Mesh Horizon)> _cache = new();
     private readonly SceneryProps _props;
@@ -49,6 +49,7 @@ public sealed class EnvironmentBuilder
                 Vector3 P(float e, float a) => new(MathF.Cos(e) * MathF.Cos(a) * HorizonRadius * 1.1f, MathF.Sin(e) * DomeHeight,
                     MathF.Cos(e) * MathF.Sin(a) * HorizonRadius * 1.1f);
                 b.Quad(P(e0, a0), P(e1, a0), P(e1, a1), P(e0, a1), c0, c1, c1, c0);
+                if (r == rings - 1) b.Triangle(P(e1, a0), new Vector3(0, DomeHeight, 0), P(e1, a1), c1, p.SkyTop, c1);
             }
         }
         return b.Build("sky-" + p.Terrain);

@@ -170,7 +170,9 @@ public sealed partial class TrackTileBuilder
     {
         var g = k.Ground;
         var gravel = Color.Hex("#9B8F84");
-        k.Strip(g, -R - 1f, 0, R + 1f, 0, gravel, Color.Hex("#958a80"));
+        k.Strip(g, -R - 1f, 0, -R, 0, gravel);
+        k.Strip(g, -R, 0, R, 0, gravel, Color.Hex("#958A80"));
+        k.Strip(g, R, 0, R + 1f, 0, gravel);
         k.Strip(g, R + 1f, 0, R + 2.2f, -0.3f, Color.Hex("#877C72"));
         k.Strip(g, -R - 2.2f, -0.3f, -R - 1f, 0, Color.Hex("#877C72"));
         var wood = Color.Hex("#7A5232");
@@ -199,8 +201,10 @@ public sealed partial class TrackTileBuilder
         var glow = k.Glow;
         var core = Color.Hex("#9BE7FF");
         var edge = Color.Hex("#4CC3FF");
-        k.StripGradient(glow, -R - 0.6f, 0, 0, 0, edge, core);
-        k.StripGradient(glow, 0, 0, R + 0.6f, 0, core, edge);
+        k.Strip(glow, -R - 0.6f, 0, -R, 0, edge);
+        k.StripGradient(glow, -R, 0, 0, 0, edge, core);
+        k.StripGradient(glow, 0, 0, R, 0, core, edge);
+        k.Strip(glow, R, 0, R + 0.6f, 0, edge);
         k.Strip(glow, -R - 0.6f, 0.02f, -R - 0.2f, 0.02f, White);
         k.Strip(glow, R + 0.2f, 0.02f, R + 0.6f, 0.02f, White);
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })

@@ -67,13 +67,13 @@ public sealed partial class VehicleModelFactory
         if (k.Style.Aero)
         {
             // Wing-tip pods.
-            foreach (float x in new[] { -1.8f, 1.8f })
+            foreach (float x in new[] { -1.72f, 1.72f })
                 b.Lathe(P(0, -0.5f, 0.09f, -0.35f, 0.09f, 0.3f, 0, 0.5f), V(x, y - 0.02f, 0.35f), Vector3.UnitZ, 8, k.Style.Detail);
         }
         if (k.Style.Glows)
         {
-            k.Glow.Sphere(V(-1.82f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.TailLight);
-            k.Glow.Sphere(V(1.82f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.Glows[3]);
+            k.Glow.Sphere(V(-1.74f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.TailLight);
+            k.Glow.Sphere(V(1.74f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.Glows[3]);
         }
         k.Propeller("propeller", VehiclePartKind.Propeller, V(0, y, 2.18f), Vector3.UnitZ, 0.85f, k.Style.Aero ? 3 : 2, 0.16f, ArtPalette.Chassis);
     }
@@ -99,7 +99,7 @@ public sealed partial class VehicleModelFactory
         k.Pair(b, 0.5f, y - 0.12f, 0.2f, 0.22f, 0.3f, 0.9f, ArtPalette.Chassis);
         var flame = k.Style.Glows ? k.Style.Glow : ArtPalette.Glows[2];
         k.Glow.Frustum(V(0, y, -2.45f), V(0, y, -2.5f), 0.26f, 0.26f, 12, flame, flame);
-        if (k.Style.Aero) k.Glow.Frustum(V(0, y, -2.5f), V(0, y, -3.1f), 0.22f, 0.02f, 8, ArtPalette.Shade(flame, 0.4f));
+        if (k.Style.Aero) k.Glow.Frustum(V(0, y, -2.5f), V(0, y, -2.85f), 0.22f, 0.02f, 8, ArtPalette.Shade(flame, 0.4f));
     }
 
     private static void Helicopter(VehicleKit k)
