@@ -10,8 +10,8 @@ namespace Swapline.Raylib;
 
 /// <summary>
 /// TrueType fonts rasterised at the pixel sizes they are drawn at, measured and drawn with the same glyph advances.
-/// Sizes up to 40 px load exactly; larger ones load at the next multiple of 8 and are scaled down by the GPU's
-/// bilinear filter. Lines are 1.2 em apart and the glyph box sits in the middle of the line.
+/// Sizes up to 40 px load exactly; larger ones load at the next multiple of 8 (16 above 64 px, at most 160 px) and
+/// are scaled down by the GPU's bilinear filter, so animated sizes do not load a font for every pixel. Lines are 1.2 em apart and the glyph box sits in the middle of the line.
 /// </summary>
 public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
@@ -114,7 +114,8 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         int px = (int)MathF.Ceiling(size - 0.01f);
         if (px <= 40) return Math.Max(6, px);
-        return Math.Min(MaxPixelSize, (px + 7) / 8 * 8);
+        if (px <= 64) return (px + 7) / 8 * 8;
+        return Math.Min(MaxPixelSize, (px + 15) / 16 * 16);
     }
 
     public void Dispose()

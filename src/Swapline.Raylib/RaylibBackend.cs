@@ -22,6 +22,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly OverlayRenderer _overlays;
     private EngineContext? _lastDrawn;
+    private int _targetFps;
     private bool _disposed;
 
     /// <exception cref="BackendException">when the window or the 3D shader cannot be created.</exception>
@@ -39,7 +40,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
             RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.SetWindowMinSize(480, 270);
             RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "close the window".
-            RL.SetTargetFPS(Math.Max(1, engine.Time.TargetFrameRate));
+            _targetFps = Math.Max(1, engine.Time.TargetFrameRate);
+            RL.SetTargetFPS(_targetFps);
             _fonts = new FontLibrary(settings.RegularFontPath, settings.BoldFontPath);
             _scene = new SceneRenderer();
             _overlays = new OverlayRenderer(_fonts);
@@ -61,6 +63,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public bool PollEvents(EngineContext engine)
     {
         if (RL.WindowShouldClose()) return false;
+        int fps = Math.Max(1, engine.Time.TargetFrameRate);
+        if (fps != _targetFps) RL.SetTargetFPS(_targetFps = fps);
         engine.Screen.Width = Math.Max(1, RL.GetRenderWidth());
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
         ReadInput(engine.Input);

@@ -4,6 +4,7 @@ using Swapline.Engine.Hosting;
 using Swapline.Engine.Platform;
 using Swapline.Engine.Prefs;
 using Swapline.Engine.Rendering;
+using Swapline.Game.Foundation;
 using Swapline.Game.Scenes;
 using Swapline.Raylib;
 
@@ -62,12 +63,21 @@ public static class Program
                 Prefs = prefs,
                 Clock = options.Headless ? new ManualClock() : null,
             }).MakeCurrent();
-            string first = GameBootstrap.Configure(engine, new GameStartOptions
+            string first;
+            try
             {
-                Headless = options.Headless,
-                Seed = options.Seed,
-                ProfileDirectory = profileDir,
-            });
+                first = GameBootstrap.Configure(engine, new GameStartOptions
+                {
+                    Headless = options.Headless,
+                    Seed = options.Seed,
+                    ProfileDirectory = profileDir,
+                });
+            }
+            catch (CatalogueException ex)
+            {
+                foreach (var problem in ex.Problems) Console.Error.WriteLine("swapline: design data: " + problem);
+                return ExitUsage;
+            }
             string sceneName = options.SceneName ?? first;
             if (!engine.Scenes.IsRegistered(sceneName))
             {

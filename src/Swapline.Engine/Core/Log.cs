@@ -21,7 +21,8 @@ public readonly record struct LogEntry(DateTime UtcTime, LogLevel Level, string 
 
 /// <summary>
 /// The process log: plain text lines with a level. Any thread may write; the
-/// <see cref="MessageLogged"/> event is raised on the writing thread, so handlers must be thread-safe.
+/// <see cref="MessageLogged"/> event is raised on the writing thread, so handlers must be thread-safe; a handler that
+/// throws is reported on the console and never reaches the code that logged.
 /// </summary>
 public static class Log
 {
@@ -59,7 +60,16 @@ public static class Log
             }
             handlers = _handlers;
         }
-        handlers?.Invoke(entry);
+        if (handlers == null) return;
+        // Logging never throws at its caller: a failing handler is reported on the console and the others still run.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(entry); }
+            catch (Exception ex)
+            {
+                lock (Gate) _console?.WriteLine($"A log handler failed ({handler.Method.Name}): {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 
     /// <summary>Mirror the log into a file (appending). Passing null closes the file.</summary>

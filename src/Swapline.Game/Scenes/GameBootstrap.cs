@@ -1,4 +1,5 @@
 using Swapline.Engine;
+using Swapline.Game.Foundation;
 
 namespace Swapline.Game.Scenes;
 
@@ -10,11 +11,17 @@ public static class GameBootstrap
 {
     public const string TitleScene = "Title";
 
-    /// <summary>Registers the game's scenes on <paramref name="engine"/>; answers the name of the first scene.</summary>
+    /// <summary>
+    /// Registers the game's scenes on <paramref name="engine"/>; answers the name of the first scene. Broken design
+    /// data throws <see cref="CatalogueException"/> (one line per problem) before anything else is set up.
+    /// </summary>
     public static string Configure(EngineContext engine, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
+        Blackboard.RegisterPrefab(engine, catalogue);
+        Blackboard.InstallStartupHook(engine);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         return TitleScene;

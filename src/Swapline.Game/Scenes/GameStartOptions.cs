@@ -7,4 +7,6 @@ public sealed record GameStartOptions
     public int? Seed { get; init; }
     /// <summary>The folder that holds the player's profile (preferences, log).</summary>
     public string? ProfileDirectory { get; init; }
+    /// <summary>The design data folder; null for the data folder next to the binaries.</summary>
+    public string? DataDirectory { get; init; }
 }

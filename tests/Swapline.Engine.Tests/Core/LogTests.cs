@@ -73,6 +73,23 @@ public sealed class LogTests : IDisposable
         Assert.Equal(LogLevel.Info, Log.MinimumLevel);
     }
 
+    [Fact]
+    public void AFailingHandlerNeitherReachesTheCallerNorSilencesTheOthers()
+    {
+        var console = new StringWriter();
+        Log.SetConsole(console);
+        var seen = new List<string>();
+        Log.MessageLogged += e => seen.Add("first " + e.Message);
+        Log.MessageLogged += _ => throw new InvalidOperationException("handler broke");
+        Log.MessageLogged += e => seen.Add("third " + e.Message);
+
+        Log.Error("something");
+
+        Assert.Equal(new[] { "first something", "third something" }, seen);
+        Assert.Contains("A log handler failed", console.ToString());
+        Assert.Contains("handler broke", console.ToString());
+    }
+
     [Theory]
     [InlineData(LogLevel.Debug, "07:05:03.042 [debug] m")]
     [InlineData(LogLevel.Info, "07:05:03.042 [info] m")]

@@ -127,6 +127,34 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ShutdownTearsDownEverySceneThePersistentOneTooAndSavesPreferences()
+    {
+        var scenes = _t.Engine.Scenes;
+        scenes.LoadScene("Title");
+        scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        _t.Step();
+        scenes.DontDestroyOnLoad(_t.Object("keeper", "K"));
+        _t.Engine.Routines.Start(Forever());
+        _t.Engine.Scheduler.After(100f, () => { });
+        _t.Journal.Take();
+        _t.Engine.Prefs.SetInt("coins", 3);
+
+        _t.Engine.Shutdown();
+
+        Assert.Equal("Title.OnDisable Title.OnDestroy Overlay.OnDisable Overlay.OnDestroy K.OnDisable K.OnDestroy",
+            string.Join(" ", _t.Journal.Take()));
+        Assert.Equal(1, _t.Prefs.FlushCount);
+        Assert.Equal(0, _t.Engine.Routines.Count);
+        Assert.Equal(0, _t.Engine.Scheduler.Count);
+        Assert.Null(EngineContext.Current);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
     public void AFailingBuilderIsReportedAndTheSceneStillCountsAsLoaded()
     {
         _t.Engine.ExceptionPolicy = ExceptionPolicy.LogAndContinue;

@@ -24,6 +24,8 @@ public class BackendMappingTests
     [InlineData(18.2f, 19)]
     [InlineData(40f, 40)]
     [InlineData(40.5f, 48)]
+    [InlineData(60f, 64)]
+    [InlineData(65f, 80)]
     [InlineData(128f, 128)]
     [InlineData(1000f, 160)]
     [InlineData(2f, 6)]
