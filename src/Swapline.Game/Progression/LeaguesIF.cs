@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Swapline.Game.Foundation;
+using Swapline.Game.Profile;
 
 namespace Swapline.Game.Progression;
 
@@ -61,6 +62,24 @@ public sealed class LeaguesIF : ILeagueTable
         if (GetLeagueIndexByID(leagueID) < 0) return null;
         return rewards.GetRewardByTrophies(GetTrophiesRequired(leagueID));
     }
+
+    /// <summary>The league of the player's trophies.</summary>
+    public LeagueData? CurrentLeagueData => GetCurrentLeagueData(Savegame.Instance);
+
+    public LeagueData? GetCurrentLeagueData(Savegame save) => GetLeagueDataByTrophies(save.GetPlayerTrophies());
+
+    /// <summary>Counts one more race in the player's current league.</summary>
+    public void MarkCurrentLevelAsPlayed() => MarkCurrentLevelAsPlayed(Savegame.Instance);
+
+    public void MarkCurrentLevelAsPlayed(Savegame save)
+    {
+        if (GetCurrentLeagueData(save) is not { } league) return;
+        save.SetNRacesPerLeague(league.leagueID, save.GetNRacesPerLeague(league.leagueID) + 1);
+    }
+
+    /// <summary>The reward for entering a league, on the game's own trophy road.</summary>
+    public RewardProgressionData? GetLeagueRewad(string? leagueID) =>
+        GetLeagueRewad(leagueID, Blackboard.Instance.rewardsProgression);
 
     // ILeagueTable (what the profile needs).
     int ILeagueTable.LeagueCount => leagues.Length;

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Swapline.Game.Profile;
 
 namespace Swapline.Game.Progression;
 
@@ -16,4 +17,7 @@ public sealed class RaceRewardsIF
             if (i + 1 >= raceRewards.Length || trophies < raceRewards[i + 1].minTrophies) return raceRewards[i];
         return null;
     }
+
+    /// <summary>The row for the player's trophies.</summary>
+    public RaceRewardData? GetCurrentRaceRewards() => GetRaceRewards(Savegame.Instance.GetPlayerTrophies());
 }

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Swapline.Game.Foundation;
+using Swapline.Game.Profile;
 
 namespace Swapline.Game.Progression;
 
@@ -45,6 +46,12 @@ public sealed class RewardsProgressionIF : ITrophyRoad
             if (r.rewardID == rewardID) return r;
         return null;
     }
+
+    /// <summary>Claimable rewards for the player's trophies and claimed list.</summary>
+    public int GetNumClaimableRewards() => GetNumClaimableRewards(Savegame.Instance);
+    public int GetNumClaimableRewards(Savegame save) => GetNumClaimableRewards(save.GetPlayerTrophies(), save.IsLeagueRewardOwned);
+
+    public RewardProgressionData? GetFirstUnclaimedReward() => GetFirstUnclaimedReward(Savegame.Instance.IsLeagueRewardOwned);
 
     int ITrophyRoad.RewardCount => rewards.Length;
     string ITrophyRoad.GetRewardID(int index) => rewards[index].rewardID;
