@@ -15,6 +15,8 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly List<(string Name, LoadSceneMode Mode, bool Unload)> _requests = new();
     private Scene? _building;
+    private Scene? _unloading;
+    private const int MaxUnloadPasses = 16;
     private bool _firstLoadDone;
 
     internal SceneManager(EngineContext engine)
@@ -38,7 +40,9 @@ public sealed class SceneManager
     /// <summary>Raised once, just before the first scene load is carried out; the name is the scene about to load.</summary>
     public event Action<string>? BeforeFirstSceneLoad;
 
-    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+    // While a scene is built its builder's objects go into it; while one is unloaded, objects made by OnDestroy
+    // handlers go into it too and are torn down with it instead of outliving it in a scene nobody can reach.
+    internal Scene SceneForNewObjects => _building ?? _unloading ?? ActiveScene;
 
     public void Register(string name, Action<Scene> builder)
     {
@@ -144,7 +148,24 @@ public sealed class SceneManager
     /// empty scratch scene takes its place so new objects always have a scene.</summary>
     private void Unload(Scene scene, bool replacing = false)
     {
-        foreach (var root in scene.RootObjects.ToArray()) _engine.DestroyImmediate(root);
+        var outer = _unloading;
+        _unloading = scene;
+        try
+        {
+            for (int pass = 0; scene.RootObjects.Count > 0; pass++)
+            {
+                if (pass == MaxUnloadPasses)
+                {
+                    Log.Error($"Scene '{scene.Name}': OnDestroy handlers keep creating objects; {scene.RootObjects.Count} left behind.");
+                    break;
+                }
+                foreach (var root in scene.RootObjects.ToArray()) _engine.DestroyImmediate(root);
+            }
+        }
+        finally
+        {
+            _unloading = outer;
+        }
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (!replacing)

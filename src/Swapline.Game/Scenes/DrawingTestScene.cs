@@ -24,6 +24,13 @@ public static class DrawingTestScene
         cam.Transform.LookAt(new Vector3(0, 0.5f, 0), Vector3.UnitY);
         cam.AddComponent<Camera>(c => c.ClearColor = Color.Hex("#20242c"));
 
+        var floor = new MeshBuilder();
+        for (int z = -10; z < 14; z++)
+            for (int x = -10; x < 10; x++)
+                floor.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + 1), new Vector3(x + 1, 0, z + 1), new Vector3(x + 1, 0, z),
+                    ((x + z) & 1) == 0 ? Color.Hex("#5c677d") : Color.Hex("#7d8597"));
+        engine.CreateObject("Floor").AddComponent<MeshRenderer>(r => r.Mesh = floor.Build("test-floor"));
+
         var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("test-box");
         // Left to right on screen: +x is to the right of a camera looking along +z.
         AddBox(engine, box, new Vector3(-2.5f, 0.5f, 0), Color.Hex("#e63946"), unlit: false);

@@ -127,6 +127,29 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsMadeWhileASceneUnloadsGoWithItUnlessKept()
+    {
+        var scenes = _t.Engine.Scenes;
+        scenes.Register("Race", _ =>
+        {
+            _t.Recorder(_t.Engine.CreateObject("car"), "Car", r => r.OnDestroyed = _ => _t.Object("wreck", "Wreck"));
+            _t.Recorder(_t.Engine.CreateObject("manager"), "M", r => r.OnDestroyed = _ => scenes.DontDestroyOnLoad(_t.Object("heir", "Heir")));
+        });
+        scenes.LoadScene("Race");
+        _t.Step();
+        scenes.LoadScene("Menu");
+        _t.Step();
+
+        Assert.Null(_t.Engine.Find("wreck"));
+        Assert.NotNull(_t.Engine.Find("heir"));
+        var live = new List<Recorder>();
+        _t.Engine.FindObjectsOfType(live, includeInactive: true);
+        Assert.DoesNotContain(live, r => r.Label == "Wreck");
+        Assert.Contains("Wreck.OnDestroy", _t.Journal.Lines);
+        Assert.Equal(new[] { "Menu" }, LoadedNames());
+    }
+
+    [Fact]
     public void ShutdownTearsDownEverySceneThePersistentOneTooAndSavesPreferences()
     {
         var scenes = _t.Engine.Scenes;

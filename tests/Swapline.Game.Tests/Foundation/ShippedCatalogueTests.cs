@@ -30,7 +30,7 @@ public class ShippedCatalogueTests
     public void EverySpellKindIsCoveredByAUtilityCard()
     {
         var c = Catalogue.LoadOrFail();
-        foreach (Race.Spell.SpellType k in Enum.GetValues<Race.Spell.SpellType>())
+        foreach (Swapline.Game.Race.Spell.SpellType k in Enum.GetValues<Swapline.Game.Race.Spell.SpellType>())
             Assert.Contains(c.utilityCardsIF.cards, card => card.spellType == k);
     }
 }
