@@ -20,7 +20,8 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
-        Blackboard.RegisterPrefab(engine, catalogue);
+        Services.ServicesSetup.Install(engine, options);
+        Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
