@@ -239,6 +239,7 @@ public sealed class SavegameTests : IDisposable
         s.AddVehicleLevel("boat", 50); // clamped to the top level
         Assert.Equal((0, -1, false, 2), (s.GetVehicleDuplicates("nope"), s.GetVehicleLevel("nope"), s.IsVehicleOwned("nope"), s.GetVehicleLevel("boat")));
         Assert.Equal([("car", 0), ("boat", 2)], s.GetInventoryEntries());
+        Assert.Equal(["car@0", "boat@2"], s.GetInventory().Select(c => c.ToString()));
     }
 
     [Fact]

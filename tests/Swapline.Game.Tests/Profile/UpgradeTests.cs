@@ -74,6 +74,16 @@ public sealed class UpgradeTests : IDisposable
     }
 
     [Fact]
+    public void AVehicleOfAnUnknownRarityIsNotUpgradedForFree()
+    {
+        var odd = TestCatalogue.Vehicle("odd", rarity: (Rarity)7);
+        var s = new Savegame(new MemoryPreferenceStore(), TestCatalogue.Small(vehicles: [TestCatalogue.Vehicle("car"), odd]));
+        s.AddVehicleDuplicates("odd", 5, false);
+        Assert.Equal(UpgradeCheck.UnknownRarity, s.TryUpgrade("odd"));
+        Assert.Equal((0, 5, 0), (s.GetVehicleLevel("odd"), s.GetVehicleDuplicates("odd"), s.SoftCurrency.Value));
+    }
+
+    [Fact]
     public void AnUpgradeIsReportedWithItsNewLevelAndCost()
     {
         using var f = new GameFixture(catalogue: TestCatalogue.Small());
