@@ -52,7 +52,9 @@ public static class ServicesSetup
             engine.Services.Add<IAnalyticsService>(new LocalAnalyticsService(sink, engine.Prefs, null, web, UploadSettings(settings)));
         }
         if (engine.Services.TryGet<IAnalyticsGameState>() == null) engine.Services.Add<IAnalyticsGameState>(new SavegameAnalyticsState());
-        if (engine.Services.TryGet<IAnalyticsHooks>() == null) engine.Services.Add<IAnalyticsHooks>(new ZoltMetricsHooks());
+        var hooks = new ZoltMetricsHooks();
+        if (engine.Services.TryGet<IAnalyticsHooks>() == null) engine.Services.Add<IAnalyticsHooks>(hooks);
+        if (engine.Services.TryGet<Progression.IProgressionAnalytics>() == null) engine.Services.Add<Progression.IProgressionAnalytics>(hooks);
 
         var obj = engine.CreateObject(ServicesObjectName);
         engine.Scenes.DontDestroyOnLoad(obj);
@@ -61,7 +63,7 @@ public static class ServicesSetup
         obj.AddComponent<ORV_AnalyticsServiceController>();
         obj.AddComponent<ORV_IPLocationUtil>(ip => ConfigureIpLookup(ip, settings, web));
         obj.AddComponent<ORV_AnalyticsUserInterface>(ui => ConfigureFrontEnd(ui, settings));
-        obj.AddComponent<ORV_localNotifications>(n => n.notificationsIF = table);
+        obj.AddComponent<ORV_localNotifications>(n => { n.notificationsIF = table; n.gachaTimers = new ContextGachaTimers(); });
 
         var music = engine.CreateObject(MusicObjectName);
         engine.Scenes.DontDestroyOnLoad(music);

@@ -264,3 +264,38 @@ public class ZoltMetricsTests
         Assert.Equal("league_9", ZoltMetrics.Report(new UIChestItem.ChestData { gachaID = "wood", leagueID = "league_1" }, useInfoLeague: true).League);
     }
 }
+
+public class ProgressionAnalyticsTests
+{
+    [Fact]
+    public void Chest_openings_and_trophy_road_claims_arrive_through_the_progression_hooks()
+    {
+        using var f = new ServicesFixture();
+        var hooks = new ZoltMetricsHooks();
+        var chests = f.Game.Blackboard.gachaInfoIF.gachaInfos;
+        var info = chests[0];
+        hooks.FireGachaOpened(new UIChestItem.ChestData { gachaID = info.gachaID, leagueID = info.leagueID, gachaEventType = UIChestItem.ChestData.GachaEventType.progression },
+            [Reward.Coins(40), Reward.Vehicle("car", 3)]);
+        hooks.FireTrophyRewardClaim(new RewardProgressionData { rewardID = "road_1", rewardQuantity = 20 });
+        var events = f.Events();
+        Assert.Equal(
+            ["type=progression", $"gacha_id={info.gachaID}", $"gacha_league={info.leagueID}", "gacha_milestone=0", $"gacha_time={info.time}",
+             $"cards={info.cardNumber}", "reward_00=sc", "reward_00_quantity=40", "reward_01=car", "reward_01_quantity=3"],
+            ServicesFixture.Params(events[0]));
+        Assert.Equal(["reward_id=road_1", "reward_quantity=20", "trophies=300"], ServicesFixture.Params(events[1]));
+    }
+
+    [Fact]
+    public void The_profile_view_reads_the_saved_values_and_the_current_league()
+    {
+        using var f = new ServicesFixture();
+        var save = f.Game.Save;
+        save.SoftCurrency.Value = 77;
+        save.PlayerName.Value = "Kim";
+        var state = new SavegameAnalyticsState { PerformanceLevel = p => p + 1 };
+        save.AIPerformancePoints.Value = 4;
+        var league = f.Game.Blackboard.leaguesIF.GetCurrentLeagueData(save)!;
+        Assert.Equal((77, "Kim", league.leagueID, league.deckPoints, 5), (state.SoftCurrency, state.PlayerName, state.CurrentLeagueId, state.CurrentLeagueDeckPoints, state.AiDifficulty));
+        Assert.Equal(save.GetOwnedVehicles().Count, state.OwnedVehicleCount);
+    }
+}

@@ -4,12 +4,12 @@ using Swapline.Game.Profile;
 namespace Swapline.Game.Services.Analytics;
 
 /// <summary>
-/// The analytics' view of the profile and the tables: every value read at the moment it is asked. The league's
-/// deck-point budget and the AI level come from their own subsystems through the two providers (0 without them).
+/// The analytics' view of the profile and the tables: every value read at the moment it is asked. The AI level
+/// comes from the opponents' subsystem through <see cref="PerformanceLevel"/> (0 without it).
 /// </summary>
 public sealed class SavegameAnalyticsState : IAnalyticsGameState
 {
-    /// <summary>The deck-point budget of the league with the given id.</summary>
+    /// <summary>The deck-point budget of the league with the given id (the league table's when unset).</summary>
     public Func<string, int>? LeagueDeckPoints { get; set; }
     /// <summary>The AI performance level of the given performance points.</summary>
     public Func<int, int>? PerformanceLevel { get; set; }
@@ -23,19 +23,12 @@ public sealed class SavegameAnalyticsState : IAnalyticsGameState
     public int TrophyRewardMilestones => Save.TrophyRewardMilestones.Value;
     public int LastUsedCamera => Save.LastUsedCamera.Value;
 
-    public string CurrentLeagueId
-    {
-        get
-        {
-            if (!Blackboard.HasInstance) return "";
-            var leagues = Blackboard.Instance.Catalogue.LeagueTable;
-            if (leagues.LeagueCount == 0) return "";
-            int index = leagues.GetLeagueIndexByTrophies(Save.GetPlayerTrophies());
-            return index >= 0 && index < leagues.LeagueCount ? leagues.GetLeagueID(index) : "";
-        }
-    }
+    private static Progression.LeagueData? CurrentLeague =>
+        Blackboard.HasInstance ? Blackboard.Instance.leaguesIF.GetCurrentLeagueData(Save) : null;
 
-    public int CurrentLeagueDeckPoints => LeagueDeckPoints?.Invoke(CurrentLeagueId) ?? 0;
+    public string CurrentLeagueId => CurrentLeague?.leagueID ?? "";
+
+    public int CurrentLeagueDeckPoints => LeagueDeckPoints != null ? LeagueDeckPoints(CurrentLeagueId) : CurrentLeague?.deckPoints ?? 0;
     public string FirstRacesResults => Save.FirstRacesResults.Value;
     public int SoftCurrency => Save.SoftCurrency.Value;
     public string PlayerName => Save.PlayerName.Value;
