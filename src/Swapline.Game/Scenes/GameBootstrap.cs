@@ -26,9 +26,11 @@ public static class GameBootstrap
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
+        Art.ArtSetup.Install(engine, catalogue, cardPictures: !options.Headless);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
+        UiGalleryScene.Register(engine);
         return TitleScene;
     }
 }
