@@ -13,7 +13,7 @@ using TextureFilter = Raylib_cs.TextureFilter;
 namespace Swapline.Raylib;
 
 /// <summary>Collects the overlays' 2D commands each frame and draws them in order, with nested clip rectangles.</summary>
-internal sealed unsafe class OverlayRenderer : IDisposable
+internal sealed unsafe partial class OverlayRenderer : IDisposable
 {
     private const int ReleaseAfterFrames = 600;
 
@@ -110,6 +110,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
                     var gpu = Upload(c.Texture);
                     RL.DrawTexturePro(gpu.Texture, ToRect(c.Source), ToRect(c.Rect), Vector2.Zero, 0f, color);
                 }
+                break;
+            case DrawKind.TexturedQuad:
+                if (c.Texture != null) DrawTexturedQuad(in c, Upload(c.Texture).Texture);
                 break;
             case DrawKind.ClipBegin:
             {

@@ -75,7 +75,9 @@ public static class Program
             }
             catch (CatalogueException ex)
             {
-                foreach (var problem in ex.Problems) Console.Error.WriteLine("swapline: design data: " + problem);
+                // Each problem is already in the log (console and file), one line each.
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"swapline: the design data has {ex.Problems.Count} problem(s), listed above; the game cannot start."));
                 return ExitUsage;
             }
             string sceneName = options.SceneName ?? first;

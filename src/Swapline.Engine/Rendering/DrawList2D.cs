@@ -20,7 +20,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     }
 }
 
-public enum DrawKind : byte { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, Text, Texture, ClipBegin, ClipEnd }
+public enum DrawKind : byte { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, Text, Texture, ClipBegin, ClipEnd, TexturedQuad }
 
 /// <summary>One 2D drawing command. Fields unused by a kind are left at their defaults.</summary>
 public struct DrawCommand
@@ -31,7 +31,9 @@ public struct DrawCommand
     /// <summary>Corner radius (rounded rects), radius (circles), thickness (lines, outlines) or inner radius (rings).</summary>
     public float Radius;
     public float Thickness;
-    public Vector2 P0, P1, P2;
+    public Vector2 P0, P1, P2, P3;
+    /// <summary>Texture coordinates (0..1) of P0..P3 for textured quads.</summary>
+    public Vector2 Uv0, Uv1, Uv2, Uv3;
     public Color Color1, Color2;
     public string? Text;
     public float FontSize;
@@ -107,6 +109,19 @@ public sealed class DrawList2D
     public void Texture(Texture texture, RectF source, RectF dest, Color tint)
     {
         ref var c = ref Add(DrawKind.Texture); c.Texture = texture; c.Source = source; c.Rect = dest; c.Color = tint;
+    }
+
+    /// <summary>
+    /// A textured quad with free corners P0..P3 (in order round the quad) and their texture coordinates (0..1), tinted;
+    /// with P2 == P3 it is a textured triangle. Rotated sprites, nine-slices and radial fills are drawn this way.
+    /// </summary>
+    public void TexturedQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color tint)
+    {
+        ref var c = ref Add(DrawKind.TexturedQuad);
+        c.Texture = texture; c.Color = tint;
+        c.P0 = p0; c.P1 = p1; c.P2 = p2; c.P3 = p3;
+        c.Uv0 = uv0; c.Uv1 = uv1; c.Uv2 = uv2; c.Uv3 = uv3;
     }
 
     /// <summary>Clips what follows to <paramref name="r"/> until the matching <see cref="ClipEnd"/>; clips nest by intersection.</summary>

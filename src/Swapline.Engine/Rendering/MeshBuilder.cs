@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Swapline.Engine.Rendering;
 
 /// <summary>Collects flat-shaded triangles and quads into a <see cref="Mesh"/>.</summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
@@ -20,6 +20,8 @@ public sealed class MeshBuilder
         a = Vector3.Transform(a, Transform);
         b = Vector3.Transform(b, Transform);
         c = Vector3.Transform(c, Transform);
+        // A mirroring transform flips the winding; swap two corners so the face keeps pointing outwards.
+        if (Transform.GetDeterminant() < 0) (b, c) = (c, b);
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
         int start = _positions.Count;
@@ -67,6 +69,8 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+
+    public int TriangleCount => _indices.Count / 3;
 
     public void Clear()
     {

@@ -7,7 +7,8 @@ namespace Swapline.Game.Foundation;
 /// <summary>
 /// The game context: kept across scenes and reached through <see cref="Instance"/>. Holds every design table,
 /// the set-up of the next race, the rewards the home screen still has to show, the two mixers and the
-/// developer switches. Other subsystems add their fields in their own partial files.
+/// developer switches. Other subsystems add their tables in their own partial files, as properties that answer
+/// the catalogue's (<c>public LeaguesIF leaguesIF =&gt; Catalogue.leaguesIF;</c>).
 /// </summary>
 public sealed partial class Blackboard : Component
 {
@@ -127,11 +128,7 @@ public sealed partial class Blackboard : Component
         upgradeExpIF = c.upgradeExpIF;
         spriteResources = c.spriteResources;
         namesIF = c.namesIF;
-        ApplyOtherTables(c);
     }
-
-    /// <summary>Other subsystems copy their tables from the catalogue here (one implementation, in their partial file).</summary>
-    partial void ApplyOtherTables(Catalogue c);
 
     protected override void Awake()
     {

@@ -24,7 +24,7 @@ public sealed partial class Catalogue
 
     private void ValidateLevelTables(CatalogueReader r, int levels)
     {
-        if (levels == 0) r.Problem(UpgradeCostsFile, "upgradeCostsPerLevel is empty (it sets the number of vehicle levels)");
+        if (levels == 0 && !r.Unread(UpgradeCostsFile)) r.Problem(UpgradeCostsFile, "upgradeCostsPerLevel is empty (it sets the number of vehicle levels)");
         for (int i = 0; i < upgradeCostsIF.upgradeCostsPerLevel.Length; i++)
         {
             var row = upgradeCostsIF.upgradeCostsPerLevel[i];
@@ -38,7 +38,7 @@ public sealed partial class Catalogue
                     r.Problem(UpgradeCostsFile, entry, $"{rarity.ToString().ToLowerInvariant()} has a negative cost");
             }
         }
-        if (upgradeExpIF.dataArray.Length != levels)
+        if (upgradeExpIF.dataArray.Length != levels && !r.Unread(UpgradeExpFile) && !r.Unread(UpgradeCostsFile))
             r.Problem(UpgradeExpFile, $"dataArray has {upgradeExpIF.dataArray.Length} entries, expected {levels} (one per vehicle level)");
         for (int i = 0; i < upgradeExpIF.dataArray.Length; i++)
         {
@@ -47,12 +47,12 @@ public sealed partial class Catalogue
                 r.Problem(UpgradeExpFile, $"level {i}", "negative experience");
         }
         var xp = expRewardsIF.dataArray;
-        if (xp.Length == 0) r.Problem(PlayerLevelsFile, "dataArray is empty");
+        if (xp.Length == 0) { if (!r.Unread(PlayerLevelsFile)) r.Problem(PlayerLevelsFile, "dataArray is empty"); }
         else if (xp[0].expRequired != 0) r.Problem(PlayerLevelsFile, "level 0", "expRequired must be 0");
         for (int i = 1; i < xp.Length; i++)
             if (xp[i].expRequired <= xp[i - 1].expRequired)
                 r.Problem(PlayerLevelsFile, $"level {i}", "expRequired must be greater than the level before");
-        if (vehicleScoreIF.data.Length != 3)
+        if (vehicleScoreIF.data.Length != 3 && !r.Unread(VehicleScoreFile))
             r.Problem(VehicleScoreFile, $"data has {vehicleScoreIF.data.Length} entries, expected 3 (top speed, acceleration, deceleration)");
         foreach (var d in vehicleScoreIF.data)
         {
@@ -86,7 +86,7 @@ public sealed partial class Catalogue
             if (v.isAvailable && !spriteResources.VehicleThumbnails.ContainsKey(id))
                 r.Problem(SpritesFile, id, "no vehicleThumbnails entry for this available vehicle");
         }
-        if (vehiclesIF.VehiclesDict.Count == 0) r.Problem(VehiclesFile, "no available vehicle");
+        if (vehiclesIF.VehiclesDict.Count == 0 && !r.Unread(VehiclesFile)) r.Problem(VehiclesFile, "no available vehicle");
     }
 
     private static void CheckRising(CatalogueReader r, string id, string field, IReadOnlyList<float> values)
@@ -115,7 +115,7 @@ public sealed partial class Catalogue
     private void ValidatePenalties(CatalogueReader r)
     {
         var table = vehiclesVsTerrainsIF.penaltyTable;
-        if (table.Length != 6)
+        if (table.Length != 6 && !r.Unread(PenaltiesFile))
             r.Problem(PenaltiesFile, $"penaltyTable has {table.Length} rows, expected 6 (one per terrain, Asphalt to Trains)");
         for (int row = 0; row < table.Length && row < 6; row++)
         {
@@ -187,7 +187,7 @@ public sealed partial class Catalogue
                 }
             if (l.CleanLevel.Length == 0) r.Problem(LevelsFile, l.levelID, "the level string has no terrain");
         }
-        if (levelsIF.paths.Length == 0) r.Problem(LevelsFile, "paths is empty");
+        if (levelsIF.paths.Length == 0 && !r.Unread(LevelsFile)) r.Problem(LevelsFile, "paths is empty");
     }
 
     private void ValidateNames(CatalogueReader r)
@@ -198,7 +198,7 @@ public sealed partial class Catalogue
             if (string.IsNullOrWhiteSpace(n.name)) r.Problem(NamesFile, "an empty name");
             else if (!seen.Add(n.name)) r.Problem(NamesFile, n.name, "duplicate name");
         }
-        if (seen.Count < MinOpponentNames)
+        if (seen.Count < MinOpponentNames && !r.Unread(NamesFile))
             r.Problem(NamesFile, $"{seen.Count} distinct names, at least {MinOpponentNames} needed");
     }
 
@@ -207,7 +207,7 @@ public sealed partial class Catalogue
 
     private void ValidateTuning(CatalogueReader r)
     {
-        if (actionPhaseCfgIF.config.Length == 0) { r.Problem(RaceTuningFile, "config is empty"); return; }
+        if (actionPhaseCfgIF.config.Length == 0) { if (!r.Unread(RaceTuningFile)) r.Problem(RaceTuningFile, "config is empty"); return; }
         for (int i = 0; i < actionPhaseCfgIF.config.Length; i++)
         {
             var c = actionPhaseCfgIF.config[i];

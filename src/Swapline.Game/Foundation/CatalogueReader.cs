@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Swapline.Game.Foundation;
 
@@ -10,7 +11,12 @@ public sealed class CatalogueReader(string dataDir)
 {
     private readonly List<string> _problems = new();
 
+    private readonly HashSet<string> _unread = new(StringComparer.Ordinal);
+
     public string DataDir { get; } = dataDir;
+
+    /// <summary>Whether a file could not be read into its table (checks of its contents would only repeat that).</summary>
+    public bool Unread(string file) => _unread.Contains(file);
     public IReadOnlyList<string> Problems => _problems;
 
     public void Problem(string file, string rule) => _problems.Add($"{file}: {rule}");
@@ -32,20 +38,27 @@ public sealed class CatalogueReader(string dataDir)
             catch (JsonException whole)
             {
                 int before = _problems.Count;
-                if (doc.RootElement.ValueKind == JsonValueKind.Object
-                    && doc.RootElement.TryGetProperty(arrayName, out var array)
-                    && array.ValueKind == JsonValueKind.Array)
+                var root = JsonNode.Parse(doc.RootElement.GetRawText()) as JsonObject;
+                if (root != null && root[arrayName] is JsonArray array)
                 {
+                    // Name every broken entry, then keep the others so that their rules and references are still checked.
+                    var good = new JsonArray();
                     int index = 0;
-                    foreach (var item in array.EnumerateArray())
+                    foreach (var item in array)
                     {
-                        try { item.Deserialize<TEntry>(CatalogueJson.Options); }
+                        try
+                        {
+                            JsonSerializer.Deserialize<TEntry>(item, CatalogueJson.Options);
+                            good.Add(item?.DeepClone());
+                        }
                         catch (JsonException ex) { Problem(file, EntryName(item, idName, index), Describe(ex)); }
                         index++;
                     }
+                    root[arrayName] = good;
                 }
-                if (_problems.Count == before) Problem(file, Describe(whole));
-                return null;
+                if (_problems.Count == before) return Fail<TTable>(file, Describe(whole));
+                try { return root.Deserialize<TTable>(CatalogueJson.Options); }
+                catch (JsonException ex) { return Fail<TTable>(file, Describe(ex)); }
             }
         }
     }
@@ -60,11 +73,7 @@ public sealed class CatalogueReader(string dataDir)
             {
                 return doc.Deserialize<T>(CatalogueJson.Options) ?? Fail<T>(file, "the file holds null");
             }
-            catch (JsonException ex)
-            {
-                Problem(file, Describe(ex));
-                return null;
-            }
+            catch (JsonException ex) { return Fail<T>(file, Describe(ex)); }
         }
     }
 
@@ -74,6 +83,7 @@ public sealed class CatalogueReader(string dataDir)
         string path = Path.Combine(DataDir, file);
         if (!File.Exists(path))
         {
+            _unread.Add(file);
             Problem(file, $"missing (looked in {DataDir})");
             return false;
         }
@@ -88,11 +98,13 @@ public sealed class CatalogueReader(string dataDir)
         }
         catch (JsonException ex)
         {
+            _unread.Add(file);
             Problem(file, $"does not parse: {FirstLine(ex.Message)}");
             return false;
         }
         catch (IOException ex)
         {
+            _unread.Add(file);
             Problem(file, $"cannot be read: {ex.Message}");
             return false;
         }
@@ -100,14 +112,15 @@ public sealed class CatalogueReader(string dataDir)
 
     private T? Fail<T>(string file, string rule) where T : class
     {
+        _unread.Add(file);
         Problem(file, rule);
         return null;
     }
 
-    private static string EntryName(JsonElement item, string idName, int index) =>
-        item.ValueKind == JsonValueKind.Object && item.TryGetProperty(idName, out var id) && id.ValueKind == JsonValueKind.String
-            ? id.GetString()!
-            : $"#{index}";
+    private static string EntryName(JsonNode? item, string idName, int index) =>
+        item is JsonObject o && o[idName] is JsonValue v && v.TryGetValue<string>(out var id)
+            ? id
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{index}");
 
     private static string Describe(JsonException ex)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Swapline.Engine;
 using Swapline.Engine.Prefs;
+using Swapline.Game.DeckBuilding;
 using Swapline.Game.Foundation;
 
 namespace Swapline.Game.Profile;
@@ -262,6 +263,15 @@ public sealed partial class Savegame : Singleton<Savegame>
         var list = new List<(string, int)>();
         foreach (var id in _catalogue.vehiclesIF.GetAllIDs())
             if (IsVehicleOwned(id)) list.Add((id, vehicleLevels[id]));
+        return list;
+    }
+
+    /// <summary>One card (vehicle id, level) per owned vehicle, in catalogue order: the inventory decks are built from.</summary>
+    public List<DeckSO.Card> GetInventory()
+    {
+        var list = new List<DeckSO.Card>();
+        foreach (var id in _catalogue.vehiclesIF.GetAllIDs())
+            if (IsVehicleOwned(id)) list.Add(new DeckSO.Card(id, vehicleLevels[id]));
         return list;
     }
 

@@ -24,6 +24,7 @@ public static class GameBootstrap
         Blackboard.InstallStartupHook(engine);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
+        ArtGalleryScene.Register(engine);
         return TitleScene;
     }
 }

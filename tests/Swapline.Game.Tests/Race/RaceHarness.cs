@@ -73,6 +73,22 @@ public sealed class RaceHarness : IDisposable
         return racer;
     }
 
+    /// <summary>Before every frame each racer plays the vehicle of the terrain 20 m ahead when its hand holds one.</summary>
+    public void SwapToTheTerrainAhead() => Host.BeforeFrame = _ =>
+    {
+        foreach (var racer in Racers)
+        {
+            var ahead = Map.GetTerrainType(racer.mapPosition + 20f);
+            if (racer.CurrentActiveVehicleStats?.StaticData?.mainTerrainType == ahead) continue;
+            foreach (var id in racer.Hand.CurrentHand)
+                if (id != null && Catalogue.vehiclesIF.GetVehicleData(id)?.mainTerrainType == ahead)
+                {
+                    racer.Hand.TryUseCard(id);
+                    break;
+                }
+        }
+    };
+
     public void StartEngines()
     {
         foreach (var r in Racers) r.StartEngine();

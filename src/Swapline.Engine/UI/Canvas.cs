@@ -1,0 +1,192 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Engine.UI;
+
+/// <summary>
+/// Hosts a UI tree on its object's <see cref="UIElement"/> (the root, which always fills the window). Canvas units
+/// are reference pixels: the tree is laid out for <see cref="ReferenceResolution"/> and scaled to the window by
+/// <see cref="ScaleFactor"/>. It lays out and answers ray casts for the <see cref="UISystem"/>, and draws itself as
+/// an overlay (lower <see cref="SortOrder"/> first; inside a canvas, parents before children, siblings in order,
+/// elements with <see cref="UIElement.OverrideSorting"/> after the rest by their order).
+/// </summary>
+public sealed class Canvas : Component, IOverlayDrawer
+{
+    private readonly List<UIElement> _overrides = new(8);
+    private IFontMetrics? _fonts;
+    private int _stamp;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public ScaleMode ScaleMode { get; set; } = ScaleMode.MatchWidthOrHeight;
+    /// <summary>0 matches the width, 1 the height (for <see cref="UI.ScaleMode.MatchWidthOrHeight"/>).</summary>
+    public float Match { get; set; } = 0.5f;
+    public float ConstantScale { get; set; } = 1f;
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit, from the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+    /// <summary>The canvas's size in canvas units (the window divided by the scale).</summary>
+    public Vector2 CanvasSize { get; private set; }
+    public UIElement Root { get; private set; } = null!;
+
+    /// <summary>Measures text: the engine's service when there is one, else fixed metrics.</summary>
+    public IFontMetrics Fonts
+    {
+        get => _fonts ??= Engine.Services.TryGet<IFontMetrics>() ?? new FixedFontMetrics();
+        set => _fonts = value;
+    }
+
+    int IOverlayDrawer.SortOrder => SortOrder;
+
+    protected internal override void Awake()
+    {
+        Root = UIElement.Require(GameObject);
+        Root.Canvas = this;
+        Root.Stretch();
+    }
+
+    protected internal override void OnEnable()
+    {
+        UISystem.For(Engine).Register(this);
+        Engine.Rendering.Overlays.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        UISystem.For(Engine).Unregister(this);
+        Engine.Rendering.Overlays.Remove(this);
+    }
+
+    /// <summary>The scale for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public float ComputeScale(float width, float height)
+    {
+        float sx = width / MathF.Max(1f, ReferenceResolution.X);
+        float sy = height / MathF.Max(1f, ReferenceResolution.Y);
+        float s = ScaleMode switch
+        {
+            ScaleMode.Shrink => MathF.Min(sx, sy),
+            ScaleMode.Expand => MathF.Max(sx, sy),
+            ScaleMode.Constant => ConstantScale,
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(sx), MathF.Log2(sy), Math.Clamp(Match, 0f, 1f))),
+        };
+        return s > 0f && float.IsFinite(s) ? s : 1f;
+    }
+
+    /// <summary>Lays the whole tree out for the current window size.</summary>
+    public void Layout()
+    {
+        _stamp++;
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        ScaleFactor = ComputeScale(w, h);
+        CanvasSize = new Vector2(w / ScaleFactor, h / ScaleFactor);
+        _overrides.Clear();
+        Root.Stretch();
+        Root.Scale = Vector2.One;
+        Root.Rotation = 0f;
+        Root.Arrange(null, CanvasSize, Matrix3x2.CreateScale(ScaleFactor), 1f, true, true, null, this, _stamp);
+        ArrangeChildren(Root);
+        SortOverrides();
+    }
+
+    private void ArrangeChildren(UIElement element)
+    {
+        var group = element.LayoutGroup;
+        if (group != null && group.IsActiveAndEnabled) group.ArrangeChildren(element);
+        RectF? clip = element.ClipRect;
+        if (element.Mask != null && element.Mask.IsActiveAndEnabled)
+            clip = clip is { } c ? c.Intersect(element.ScreenBounds) : element.ScreenBounds;
+        var kids = element.GameObject.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null) continue;
+            child.Arrange(element, element.Size, element.WorldMatrix, element.EffectiveAlpha, element.EffectiveInteractable,
+                element.EffectiveBlocksRaycasts, clip, this, _stamp);
+            if (child.OverrideSorting) _overrides.Add(child);
+            ArrangeChildren(child);
+        }
+    }
+
+    private void SortOverrides()
+    {
+        for (int i = 1; i < _overrides.Count; i++)
+        {
+            var item = _overrides[i];
+            int j = i - 1;
+            while (j >= 0 && _overrides[j].SortingOrder > item.SortingOrder) { _overrides[j + 1] = _overrides[j]; j--; }
+            _overrides[j + 1] = item;
+        }
+    }
+
+    public void Draw(DrawList2D list)
+    {
+        if (_stamp == 0 || Root.LayoutStamp != _stamp) return;
+        DrawElement(list, Root, isOverrideRoot: false);
+        for (int i = 0; i < _overrides.Count; i++)
+        {
+            var e = _overrides[i];
+            if (e.LayoutStamp != _stamp || !e.IsActiveAndEnabled) continue;
+            bool clip = e.ClipRect.HasValue;
+            if (clip) list.ClipBegin(e.ClipRect!.Value);
+            DrawElement(list, e, isOverrideRoot: true);
+            if (clip) list.ClipEnd();
+        }
+    }
+
+    private void DrawElement(DrawList2D list, UIElement e, bool isOverrideRoot)
+    {
+        if (e.OverrideSorting && !isOverrideRoot) return;
+        float alpha = e.EffectiveAlpha;
+        if (alpha <= 0.001f) return;
+        var g = e.Graphic;
+        if (g != null && g.IsActiveAndEnabled) g.Draw(list, e, alpha);
+        bool mask = e.Mask != null && e.Mask.IsActiveAndEnabled;
+        if (mask) list.ClipBegin(e.ScreenBounds);
+        var kids = e.GameObject.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null || child.LayoutStamp != _stamp) continue;
+            DrawElement(list, child, isOverrideRoot: false);
+        }
+        if (mask) list.ClipEnd();
+    }
+
+    /// <summary>The topmost element whose graphic is a ray-cast target under <paramref name="screen"/> (window pixels), or null.</summary>
+    public UIElement? Raycast(Vector2 screen)
+    {
+        if (_stamp == 0) return null;
+        for (int i = _overrides.Count - 1; i >= 0; i--)
+        {
+            var e = _overrides[i];
+            if (e.LayoutStamp != _stamp || !e.IsActiveAndEnabled) continue;
+            var hit = RaycastElement(e, screen, isOverrideRoot: true);
+            if (hit != null) return hit;
+        }
+        return RaycastElement(Root, screen, isOverrideRoot: false);
+    }
+
+    private UIElement? RaycastElement(UIElement e, Vector2 screen, bool isOverrideRoot)
+    {
+        if (e.OverrideSorting && !isOverrideRoot) return null;
+        if (!e.EffectiveBlocksRaycasts) return null;
+        if (e.Mask != null && e.Mask.IsActiveAndEnabled && !e.ContainsScreenPoint(screen)) return null;
+        var kids = e.GameObject.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null || child.LayoutStamp != _stamp) continue;
+            var hit = RaycastElement(child, screen, isOverrideRoot: false);
+            if (hit != null) return hit;
+        }
+        var g = e.Graphic;
+        if (g != null && g.IsActiveAndEnabled && g.RaycastTarget && e.ContainsScreenPoint(screen)) return e;
+        return null;
+    }
+}

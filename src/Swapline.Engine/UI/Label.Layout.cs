@@ -1,0 +1,376 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Engine.UI;
+
+public partial class Label
+{
+    /// <summary>A piece of laid-out text (or a sprite) in the element's local space.</summary>
+    internal struct Run
+    {
+        public string Text;
+        public float X, Y, Width, Height, Size;
+        public Color? Color;
+        public bool Bold;
+        public Sprite? Sprite;
+        public int Link;
+        /// <summary>Index of the run's first visible character; -1 for runs made of spaces only.</summary>
+        public int FirstChar;
+    }
+
+    private struct Token
+    {
+        public int Span, Start, Length;
+        public float Width, LineHeight, Size;
+        public bool Space, Newline, Glued;
+    }
+
+    private readonly List<RichSpan> _spans = new();
+    private readonly List<string> _links = new();
+    private readonly List<Run> _runs = new();
+    private readonly List<(int Link, RectF Box)> _linkBoxes = new();
+    private readonly List<Token> _tokens = new();
+    private Vector2 _layoutSize = new(-1, -1);
+    private float _layoutScale = -1f;
+    private IFontMetrics? _layoutFonts;
+    private float _usedSize;
+    private Vector2 _textSize;
+    private int _visibleChars;
+    private bool _perChar;
+
+    /// <summary>The font size the last layout used (differs from <see cref="FontSize"/> under auto-size).</summary>
+    public float UsedFontSize => _usedSize;
+    /// <summary>Width and height of the laid-out text.</summary>
+    public Vector2 TextSize => _textSize;
+    /// <summary>Characters a reader sees (sprites count as one).</summary>
+    public int VisibleCharacterCount { get { EnsureParsed(); return _visibleChars; } }
+    public IReadOnlyList<string> Links { get { EnsureParsed(); return _links; } }
+
+    private IFontMetrics Fonts => Element?.Canvas?.Fonts ?? FallbackFonts;
+    private static readonly IFontMetrics FallbackFonts = new FixedFontMetrics();
+
+    private bool _parsedValid;
+    private void EnsureParsed()
+    {
+        if (_parsedValid && !_dirty) return;
+        Parse();
+    }
+
+    private void Parse()
+    {
+        if (_richText) UI.RichText.Parse(_text, _fontSize, LookupSprite, _spans, _links);
+        else
+        {
+            _spans.Clear();
+            _links.Clear();
+            if (_text.Length > 0) _spans.Add(new RichSpan(_text, null, false, 1f, null, -1));
+        }
+        int n = 0;
+        foreach (var s in _spans)
+            for (int i = 0; i < s.Text.Length; i++) if (s.Text[i] != '\n') n++;
+        _visibleChars = n;
+        _parsedValid = true;
+    }
+
+    private Sprite? LookupSprite(string name) => _atlas != null && _atlas.TryGet(name, out var s) ? s : null;
+
+    /// <summary>The size the text needs at <see cref="FontSize"/> within <paramref name="maxWidth"/> (canvas units).</summary>
+    public Vector2 PreferredSize(float maxWidth)
+    {
+        EnsureParsed();
+        float scale = Element?.Canvas?.ScaleFactor ?? 1f;
+        Tokenize(_fontSize, scale);
+        var size = Measure(_wrap ? maxWidth : float.PositiveInfinity);
+        _dirty = true; // the cached layout is for the element's rectangle, not this width
+        return size;
+    }
+
+    internal void EnsureLayout(Vector2 rect, float scale)
+    {
+        var fonts = Fonts;
+        if (!_dirty && rect == _layoutSize && scale == _layoutScale && fonts == _layoutFonts && _perChar == HasCharEffects) return;
+        _dirty = false;
+        Parse();
+        _layoutSize = rect;
+        _layoutScale = scale;
+        _layoutFonts = fonts;
+        _perChar = HasCharEffects;
+        float size = _fontSize;
+        if (_autoSize)
+        {
+            int lo = (int)MathF.Ceiling(MathF.Min(_autoMin, _autoMax)), hi = (int)MathF.Floor(MathF.Max(_autoMin, _autoMax));
+            size = lo;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                Tokenize(mid, scale);
+                var m = Measure(_wrap ? rect.X : float.PositiveInfinity);
+                if (m.X <= rect.X + 0.01f && m.Y <= rect.Y + 0.01f) { size = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+        }
+        _usedSize = size;
+        Tokenize(size, scale);
+        Place(rect, _wrap ? rect.X : float.PositiveInfinity);
+    }
+
+    private void Tokenize(float size, float scale)
+    {
+        _tokens.Clear();
+        var fonts = Fonts;
+        for (int si = 0; si < _spans.Count; si++)
+        {
+            var span = _spans[si];
+            float ts = size * span.SizeFactor;
+            float lh = fonts.LineHeight(ts * scale) / scale * _lineSpacing;
+            if (span.Sprite != null)
+            {
+                _tokens.Add(new Token { Span = si, Start = 0, Length = 1, Width = ts * 1.1f, LineHeight = lh, Size = ts, Glued = GluesToPrevious() });
+                continue;
+            }
+            var t = span.Text;
+            int i = 0;
+            while (i < t.Length)
+            {
+                char c = t[i];
+                if (c == '\n')
+                {
+                    _tokens.Add(new Token { Span = si, Start = i, Length = 1, Newline = true, LineHeight = lh, Size = ts });
+                    i++;
+                    continue;
+                }
+                bool space = c == ' ' || c == '\t';
+                int j = i + 1;
+                while (j < t.Length && t[j] != '\n' && ((t[j] == ' ' || t[j] == '\t') == space)) j++;
+                float w = fonts.Measure(t.AsSpan(i, j - i), ts * scale, span.Bold).X / scale;
+                _tokens.Add(new Token { Span = si, Start = i, Length = j - i, Width = w, LineHeight = lh, Size = ts, Space = space, Glued = !space && i == 0 && GluesToPrevious() });
+                i = j;
+            }
+        }
+    }
+
+    private bool GluesToPrevious()
+    {
+        if (_tokens.Count == 0) return false;
+        var prev = _tokens[^1];
+        return !prev.Space && !prev.Newline;
+    }
+
+    /// <summary>Width of the widest line and the total height, wrapping at <paramref name="maxWidth"/>.</summary>
+    private Vector2 Measure(float maxWidth)
+    {
+        float widest = 0f, total = 0f, x = 0f, lineH = 0f;
+        bool lineHasContent = false;
+        for (int i = 0; i < _tokens.Count;)
+        {
+            var tk = _tokens[i];
+            if (tk.Newline)
+            {
+                widest = MathF.Max(widest, x);
+                total += lineH > 0 ? lineH : tk.LineHeight;
+                x = 0f; lineH = 0f; lineHasContent = false;
+                i++;
+                continue;
+            }
+            int end = ClusterEnd(i, out float w, out float h);
+            if (tk.Space)
+            {
+                if (lineHasContent) x += w;
+                i = end;
+                continue;
+            }
+            if (lineHasContent && x + w > maxWidth)
+            {
+                widest = MathF.Max(widest, TrimmedWidth(x, i));
+                total += lineH;
+                x = 0f; lineH = 0f;
+            }
+            x += w;
+            lineH = MathF.Max(lineH, h);
+            lineHasContent = true;
+            i = end;
+        }
+        widest = MathF.Max(widest, x);
+        total += lineH;
+        if (_tokens.Count == 0) total = 0f;
+        return new Vector2(widest, total);
+    }
+
+    private float TrimmedWidth(float x, int nextToken)
+    {
+        // Spaces before a wrap do not count.
+        for (int k = nextToken - 1; k >= 0 && _tokens[k].Space; k--) x -= _tokens[k].Width;
+        return x;
+    }
+
+    /// <summary>Tokens from <paramref name="start"/> glued together (one word over several styles).</summary>
+    private int ClusterEnd(int start, out float width, out float height)
+    {
+        width = _tokens[start].Width;
+        height = _tokens[start].LineHeight;
+        int end = start + 1;
+        if (_tokens[start].Space) return end;
+        while (end < _tokens.Count && _tokens[end].Glued)
+        {
+            width += _tokens[end].Width;
+            height = MathF.Max(height, _tokens[end].LineHeight);
+            end++;
+        }
+        return end;
+    }
+
+    private readonly List<(int First, int End, float Width, float Height)> _lines = new();
+
+    private void Place(Vector2 rect, float maxWidth)
+    {
+        _runs.Clear();
+        _linkBoxes.Clear();
+        _lines.Clear();
+        // Break into lines of token ranges.
+        int lineStart = 0;
+        float x = 0f, lineH = 0f;
+        bool content = false;
+        for (int i = 0; i < _tokens.Count;)
+        {
+            var tk = _tokens[i];
+            if (tk.Newline)
+            {
+                _lines.Add((lineStart, i, x, lineH > 0 ? lineH : tk.LineHeight));
+                i++;
+                lineStart = i; x = 0f; lineH = 0f; content = false;
+                continue;
+            }
+            int end = ClusterEnd(i, out float w, out float h);
+            if (tk.Space)
+            {
+                if (!content) { i = end; lineStart = i; continue; }
+                x += w;
+                i = end;
+                continue;
+            }
+            if (content && x + w > maxWidth)
+            {
+                _lines.Add((lineStart, i, TrimmedWidth(x, i), lineH));
+                lineStart = i; x = 0f; lineH = 0f;
+            }
+            x += w;
+            lineH = MathF.Max(lineH, h);
+            content = true;
+            i = end;
+        }
+        if (lineStart < _tokens.Count || _lines.Count == 0) _lines.Add((lineStart, _tokens.Count, x, lineH));
+
+        float totalH = 0f, widest = 0f;
+        foreach (var l in _lines) { totalH += l.Height; widest = MathF.Max(widest, l.Width); }
+        _textSize = new Vector2(widest, totalH);
+        float y = Offset(_vAlign, rect.Y - totalH);
+        int visible = 0;
+        int tokenCursor = 0;
+        foreach (var (first, end, width, height) in _lines)
+        {
+            // Characters of tokens skipped between lines (leading spaces, newlines) still count.
+            visible += CountVisibleBetween(tokenCursor, first);
+            float lx = Offset(_hAlign, rect.X - width);
+            for (int i = first; i < end; i++)
+            {
+                var tk = _tokens[i];
+                var span = _spans[tk.Span];
+                if (tk.Newline) continue;
+                bool trailingSpace = tk.Space && IsTrailing(i, end);
+                if (trailingSpace) { visible += tk.Length; continue; }
+                float ty = y + height - tk.LineHeight;
+                if (span.Sprite != null)
+                {
+                    float side = tk.Size;
+                    AddRun(new Run { Text = "", X = lx + tk.Size * 0.05f, Y = y + (height - side) * 0.5f, Width = side, Height = side, Size = tk.Size, Color = span.Color, Sprite = span.Sprite, Link = span.Link, FirstChar = visible });
+                }
+                else if (tk.Space) { }
+                else if (_perChar) AddChars(span, tk, lx, ty, visible);
+                else AddRun(new Run { Text = span.Text.Substring(tk.Start, tk.Length), X = lx, Y = ty, Width = tk.Width, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold, Link = span.Link, FirstChar = visible });
+                if (span.Link >= 0) AddLinkBox(span.Link, new RectF(lx, y, tk.Width, height));
+                lx += tk.Width;
+                visible += tk.Length;
+            }
+            tokenCursor = end;
+            y += height;
+        }
+    }
+
+    private int CountVisibleBetween(int from, int to)
+    {
+        int n = 0;
+        for (int i = from; i < to && i < _tokens.Count; i++) if (!_tokens[i].Newline) n += _tokens[i].Length;
+        return n;
+    }
+
+    private bool IsTrailing(int i, int end)
+    {
+        for (int k = i; k < end; k++) if (!_tokens[k].Space) return false;
+        return true;
+    }
+
+    private void AddChars(RichSpan span, Token tk, float x, float y, int firstChar)
+    {
+        var fonts = Fonts;
+        float scale = _layoutScale;
+        float prev = 0f;
+        for (int c = 0; c < tk.Length; c++)
+        {
+            float upTo = fonts.Measure(span.Text.AsSpan(tk.Start, c + 1), tk.Size * scale, span.Bold).X / scale;
+            AddRun(new Run { Text = span.Text.Substring(tk.Start + c, 1), X = x + prev, Y = y, Width = upTo - prev, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold, Link = span.Link, FirstChar = firstChar + c });
+            prev = upTo;
+        }
+    }
+
+    private void AddRun(Run r)
+    {
+        // Merge with the previous run when the style matches and it continues on the same line.
+        if (!_perChar && r.Sprite == null && _runs.Count > 0)
+        {
+            var p = _runs[^1];
+            if (p.Sprite == null && p.Y == r.Y && MathF.Abs(p.X + p.Width - r.X) < 0.01f && p.Size == r.Size && p.Bold == r.Bold && p.Color == r.Color && p.Link == r.Link)
+            {
+                p.Text += r.Text;
+                p.Width += r.Width;
+                _runs[^1] = p;
+                return;
+            }
+        }
+        _runs.Add(r);
+    }
+
+    private void AddLinkBox(int link, RectF box)
+    {
+        if (_linkBoxes.Count > 0)
+        {
+            var (l, b) = _linkBoxes[^1];
+            if (l == link && b.Y == box.Y && MathF.Abs(b.Right - box.X) < 0.01f)
+            {
+                _linkBoxes[^1] = (l, new RectF(b.X, b.Y, box.Right - b.X, b.Height));
+                return;
+            }
+        }
+        _linkBoxes.Add((link, box));
+    }
+
+    private static float Offset(Align a, float free) => a switch
+    {
+        Align.Center => free * 0.5f,
+        Align.End => free,
+        _ => 0f,
+    };
+
+    /// <summary>The id of the link under <paramref name="screen"/> (window pixels), or null.</summary>
+    public string? LinkAt(Vector2 screen)
+    {
+        if (Element == null) return null;
+        var p = Element.ScreenToLocal(screen);
+        foreach (var (link, box) in _linkBoxes)
+            if (box.Contains(p)) return _links[link];
+        return null;
+    }
+
+    /// <summary>Local boxes of the laid-out links (tests, debugging).</summary>
+    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes => _linkBoxes;
+    internal IReadOnlyList<Run> Runs => _runs;
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Text;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Engine.UI;
+
+/// <summary>One stretch of text with one style, or one inline sprite.</summary>
+public readonly record struct RichSpan(string Text, Color? Color, bool Bold, float SizeFactor, Sprite? Sprite, int Link);
+
+/// <summary>
+/// Parses the label markup: &lt;color=#rrggbb[aa]&gt; or &lt;color=name&gt;, &lt;b&gt;, &lt;size=N&gt; (canvas units) or
+/// &lt;size=N%&gt;, &lt;sprite name="x"&gt; (from the label's atlas) and &lt;link="id"&gt;, each closed by &lt;/name&gt;.
+/// A tag that does not parse (unknown name, bad value, unknown sprite, no closing '&gt;') is shown as plain text;
+/// characters after a valid value before the '&gt;' are ignored, closing tags with nothing open are dropped, and tags
+/// still open at the end close there.
+/// </summary>
+public static class RichText
+{
+    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Hex("#ff4a4a"), ["green"] = Color.Hex("#4cd964"),
+        ["blue"] = Color.Hex("#3d8bff"), ["yellow"] = Color.Hex("#ffd93b"), ["orange"] = Color.Hex("#ff9f1c"),
+        ["purple"] = Color.Hex("#b05cff"), ["cyan"] = Color.Hex("#3fe0ff"), ["magenta"] = Color.Hex("#ff4fd8"),
+        ["grey"] = Color.Hex("#9aa3ad"), ["gray"] = Color.Hex("#9aa3ad"), ["gold"] = Color.Hex("#ffc83d"),
+        ["lime"] = Color.Hex("#a6ff3b"), ["pink"] = Color.Hex("#ff8fb8"), ["brown"] = Color.Hex("#a86b3c"),
+    };
+
+    /// <summary>Splits <paramref name="text"/> into styled spans (and the link ids, indexed by <see cref="RichSpan.Link"/>).</summary>
+    public static void Parse(string text, float baseSize, Func<string, Sprite?>? sprites, List<RichSpan> spans, List<string> links)
+    {
+        spans.Clear();
+        links.Clear();
+        var colors = new List<Color>();
+        var sizes = new List<float>();
+        var linkStack = new List<int>();
+        int bold = 0;
+        var sb = new StringBuilder(text.Length);
+        baseSize = baseSize > 0f ? baseSize : 1f;
+
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            spans.Add(new RichSpan(sb.ToString(), colors.Count > 0 ? colors[^1] : null, bold > 0,
+                sizes.Count > 0 ? sizes[^1] : 1f, null, linkStack.Count > 0 ? linkStack[^1] : -1));
+            sb.Clear();
+        }
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                int nextOpen = text.IndexOf('<', i + 1);
+                if (close > i && (nextOpen < 0 || nextOpen > close))
+                {
+                    var inner = text.AsSpan(i + 1, close - i - 1).Trim();
+                    if (TryTag(inner, baseSize, sprites, out var tag))
+                    {
+                        Flush();
+                        switch (tag.Kind)
+                        {
+                            case TagKind.Bold: bold++; break;
+                            case TagKind.BoldEnd: if (bold > 0) bold--; break;
+                            case TagKind.Color: colors.Add(tag.Color); break;
+                            case TagKind.ColorEnd: if (colors.Count > 0) colors.RemoveAt(colors.Count - 1); break;
+                            case TagKind.Size: sizes.Add(tag.Size); break;
+                            case TagKind.SizeEnd: if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1); break;
+                            case TagKind.Link: links.Add(tag.Value!); linkStack.Add(links.Count - 1); break;
+                            case TagKind.LinkEnd: if (linkStack.Count > 0) linkStack.RemoveAt(linkStack.Count - 1); break;
+                            case TagKind.Sprite:
+                                spans.Add(new RichSpan("\uFFFC", colors.Count > 0 ? colors[^1] : null, bold > 0,
+                                    sizes.Count > 0 ? sizes[^1] : 1f, tag.Sprite, linkStack.Count > 0 ? linkStack[^1] : -1));
+                                break;
+                        }
+                        i = close;
+                        continue;
+                    }
+                }
+            }
+            sb.Append(c);
+        }
+        Flush();
+    }
+
+    /// <summary>The text a reader sees (tags removed, each sprite as U+FFFC).</summary>
+    public static string Visible(string text, Func<string, Sprite?>? sprites = null)
+    {
+        var spans = new List<RichSpan>();
+        Parse(text, 1f, sprites, spans, new List<string>());
+        var sb = new StringBuilder();
+        foreach (var s in spans) sb.Append(s.Text);
+        return sb.ToString();
+    }
+
+    private enum TagKind { Bold, BoldEnd, Color, ColorEnd, Size, SizeEnd, Link, LinkEnd, Sprite }
+
+    private struct Tag
+    {
+        public TagKind Kind;
+        public Color Color;
+        public float Size;
+        public string? Value;
+        public Sprite? Sprite;
+    }
+
+    private static bool TryTag(ReadOnlySpan<char> inner, float baseSize, Func<string, Sprite?>? sprites, out Tag tag)
+    {
+        tag = default;
+        if (inner.IsEmpty) return false;
+        bool closing = inner[0] == '/';
+        if (closing) inner = inner[1..].TrimStart();
+        int n = 0;
+        while (n < inner.Length && char.IsAsciiLetter(inner[n])) n++;
+        if (n == 0) return false;
+        var name = inner[..n];
+        var rest = inner[n..];
+        if (closing)
+        {
+            // Stray characters before '>' are tolerated ("</b >", "</color;>").
+            if (rest.Length > 0 && char.IsAsciiLetterOrDigit(rest[0])) return false;
+            if (Eq(name, "b")) { tag.Kind = TagKind.BoldEnd; return true; }
+            if (Eq(name, "color")) { tag.Kind = TagKind.ColorEnd; return true; }
+            if (Eq(name, "size")) { tag.Kind = TagKind.SizeEnd; return true; }
+            if (Eq(name, "link")) { tag.Kind = TagKind.LinkEnd; return true; }
+            return false;
+        }
+        if (Eq(name, "b"))
+        {
+            if (rest.Length > 0 && char.IsAsciiLetterOrDigit(rest[0])) return false;
+            tag.Kind = TagKind.Bold;
+            return true;
+        }
+        if (Eq(name, "color"))
+        {
+            if (!TryValue(rest, out var value) || !TryColor(value, out tag.Color)) return false;
+            tag.Kind = TagKind.Color;
+            return true;
+        }
+        if (Eq(name, "size"))
+        {
+            if (!TryValue(rest, out var value) || !TrySize(value, baseSize, out tag.Size)) return false;
+            tag.Kind = TagKind.Size;
+            return true;
+        }
+        if (Eq(name, "link"))
+        {
+            if (!TryValue(rest, out var value)) return false;
+            var id = Identifier(value);
+            if (id.IsEmpty) return false;
+            tag.Kind = TagKind.Link;
+            tag.Value = id.ToString();
+            return true;
+        }
+        if (Eq(name, "sprite"))
+        {
+            var r = rest.TrimStart();
+            if (r.StartsWith("name", StringComparison.OrdinalIgnoreCase)) r = r[4..];
+            if (!TryValue(r, out var value)) return false;
+            var id = Identifier(value);
+            if (id.IsEmpty || sprites == null) return false;
+            var sprite = sprites(id.ToString());
+            if (sprite == null) return false;
+            tag.Kind = TagKind.Sprite;
+            tag.Sprite = sprite;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Eq(ReadOnlySpan<char> a, string b) => a.Equals(b, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The value after '=', without surrounding spaces or quotes.</summary>
+    private static bool TryValue(ReadOnlySpan<char> rest, out ReadOnlySpan<char> value)
+    {
+        value = default;
+        rest = rest.TrimStart();
+        if (rest.IsEmpty || rest[0] != '=') return false;
+        rest = rest[1..].TrimStart();
+        if (!rest.IsEmpty && (rest[0] == '"' || rest[0] == '\''))
+        {
+            char q = rest[0];
+            rest = rest[1..];
+            int end = rest.IndexOf(q);
+            if (end >= 0) rest = rest[..end];
+        }
+        value = rest.Trim();
+        return !value.IsEmpty;
+    }
+
+    private static ReadOnlySpan<char> Identifier(ReadOnlySpan<char> v)
+    {
+        int n = 0;
+        while (n < v.Length && (char.IsAsciiLetterOrDigit(v[n]) || v[n] is '_' or '-' or '.' or ':' or '/')) n++;
+        return v[..n];
+    }
+
+    private static bool TryColor(ReadOnlySpan<char> v, out Color color)
+    {
+        color = Color.White;
+        if (v[0] == '#')
+        {
+            int n = 1;
+            while (n < v.Length && char.IsAsciiHexDigit(v[n])) n++;
+            int digits = n - 1;
+            int use = digits >= 8 ? 8 : digits >= 6 ? 6 : digits >= 3 && digits != 4 && digits != 5 ? 3 : 0;
+            if (use == 0) return false;
+            return Color.TryParseHex(v.Slice(1, use).ToString(), out color);
+        }
+        int len = 0;
+        while (len < v.Length && char.IsAsciiLetter(v[len])) len++;
+        return len > 0 && Named.TryGetValue(v[..len].ToString(), out color);
+    }
+
+    private static bool TrySize(ReadOnlySpan<char> v, float baseSize, out float factor)
+    {
+        factor = 1f;
+        int n = 0;
+        while (n < v.Length && (char.IsAsciiDigit(v[n]) || v[n] == '.')) n++;
+        if (n == 0 || !float.TryParse(v[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out float number) || number <= 0f) return false;
+        bool percent = n < v.Length && v[n] == '%';
+        factor = percent ? number / 100f : number / baseSize;
+        return float.IsFinite(factor) && factor > 0f;
+    }
+}

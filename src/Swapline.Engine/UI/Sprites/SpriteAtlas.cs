@@ -1,0 +1,94 @@
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Engine.UI;
+
+/// <summary>
+/// Packs sprites drawn in code into one texture (shelf packing, 2-pixel gutters with the edge pixels repeated) and
+/// a greyscale twin of it. Add images, then <see cref="Build"/> once; sprites are looked up by name.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private const int Gutter = 2;
+    private readonly List<(string Name, Bitmap Image, SpriteBorder Border, float Ppu)> _pending = new();
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public SpriteAtlas(string name) => Name = name;
+
+    public string Name { get; }
+    public Texture? Texture { get; private set; }
+    public Texture? GreyTexture { get; private set; }
+    public bool IsBuilt => Texture != null;
+    public IReadOnlyCollection<string> Names => _sprites.Keys;
+
+    public void Add(string name, Bitmap image, SpriteBorder border = default, float pixelsPerUnit = 2f)
+    {
+        if (IsBuilt) throw new InvalidOperationException($"Atlas '{Name}' is already built.");
+        if (_pending.Exists(p => p.Name == name)) throw new ArgumentException($"Atlas '{Name}' already has a sprite '{name}'.", nameof(name));
+        _pending.Add((name, image, border, pixelsPerUnit));
+    }
+
+    public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"Atlas '{Name}' has no sprite '{name}'.");
+
+    public SpriteAtlas Build(int width = 2048)
+    {
+        if (IsBuilt) return this;
+        var order = new List<int>(_pending.Count);
+        for (int i = 0; i < _pending.Count; i++) order.Add(i);
+        order.Sort((a, b) => _pending[b].Image.Height.CompareTo(_pending[a].Image.Height));
+        var places = new (int X, int Y)[_pending.Count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            var img = _pending[i].Image;
+            int w = img.Width + Gutter * 2, h = img.Height + Gutter * 2;
+            if (w > width) throw new InvalidOperationException($"Sprite '{_pending[i].Name}' ({img.Width} px) is wider than atlas '{Name}'.");
+            if (x + w > width) { x = 0; y += shelf; shelf = 0; }
+            places[i] = (x + Gutter, y + Gutter);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+        var colour = new Texture(Name, width, height);
+        var grey = new Texture(Name + ".grey", width, height);
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var (name, img, border, ppu) = _pending[i];
+            var (px, py) = places[i];
+            Blit(img, colour.Pixels, width, px, py, greyscale: false);
+            Blit(img, grey.Pixels, width, px, py, greyscale: true);
+            _sprites[name] = new Sprite(name, colour, grey, new RectF(px, py, img.Width, img.Height), border, ppu);
+        }
+        colour.MarkChanged();
+        grey.MarkChanged();
+        Texture = colour;
+        GreyTexture = grey;
+        _pending.Clear();
+        return this;
+    }
+
+    private static void Blit(Bitmap img, byte[] dst, int dstWidth, int px, int py, bool greyscale)
+    {
+        for (int yy = -Gutter; yy < img.Height + Gutter; yy++)
+        {
+            int sy = Math.Clamp(yy, 0, img.Height - 1);
+            for (int xx = -Gutter; xx < img.Width + Gutter; xx++)
+            {
+                int sx = Math.Clamp(xx, 0, img.Width - 1);
+                var c = img[sx, sy];
+                float r = c.R, g = c.G, b = c.B;
+                if (greyscale) r = g = b = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+                // Textures hold straight (not premultiplied) alpha; the bitmap is premultiplied.
+                float a = c.A;
+                if (a > 0f) { r /= a; g /= a; b /= a; }
+                int o = ((py + yy) * dstWidth + (px + xx)) * 4;
+                dst[o] = ToByte(r); dst[o + 1] = ToByte(g); dst[o + 2] = ToByte(b); dst[o + 3] = ToByte(a);
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Swapline.Engine;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// The far world around the camera, per terrain: an unlit sky dome and a lit horizon (ground disc, a ring of
+/// hills or mountains, and clouds). Both are centred on the origin; keep them under the camera's x/z.
+/// The dome is flattened (low overhead, far at the horizon) so distance fog blends its rim into the horizon
+/// colour while the zenith keeps its own.
+/// </summary>
+public sealed class EnvironmentBuilder
+{
+    public const float HorizonRadius = 1000f;
+    public const float DomeHeight = 130f;
+
+    private readonly Dictionary<TerrainType, (Mesh Sky, Mesh Horizon)> _cache = new();
+    private readonly SceneryProps _props;
+
+    public EnvironmentBuilder(SceneryProps? props = null) => _props = props ?? new SceneryProps();
+
+    public Mesh Sky(TerrainType t) => Get(t).Sky;
+    public Mesh Horizon(TerrainType t) => Get(t).Horizon;
+
+    private (Mesh Sky, Mesh Horizon) Get(TerrainType t)
+    {
+        if (_cache.TryGetValue(t, out var m)) return m;
+        var preset = EnvironmentPreset.For(t);
+        m = (BuildSky(preset), BuildHorizon(preset));
+        _cache[t] = m;
+        return m;
+    }
+
+    private static Mesh BuildSky(EnvironmentPreset p)
+    {
+        var b = new MeshBuilder();
+        const int seg = 24, rings = 8;
+        // Faces point inwards (seen from the camera inside); the backend draws both windings anyway.
+        for (int r = 0; r < rings; r++)
+        {
+            float e0 = MathF.PI / 2 * r / rings - 0.06f, e1 = MathF.PI / 2 * (r + 1) / rings - 0.06f;
+            var c0 = Color.Lerp(p.SkyHorizon, p.SkyTop, MathF.Pow(Math.Clamp(e0 / (MathF.PI / 2), 0f, 1f), 0.6f));
+            var c1 = Color.Lerp(p.SkyHorizon, p.SkyTop, MathF.Pow(Math.Clamp(e1 / (MathF.PI / 2), 0f, 1f), 0.6f));
+            for (int s = 0; s < seg; s++)
+            {
+                float a0 = MathF.Tau * s / seg, a1 = MathF.Tau * (s + 1) / seg;
+                Vector3 P(float e, float a) => new(MathF.Cos(e) * MathF.Cos(a) * HorizonRadius * 1.1f, MathF.Sin(e) * DomeHeight,
+                    MathF.Cos(e) * MathF.Sin(a) * HorizonRadius * 1.1f);
+                b.Quad(P(e0, a0), P(e1, a0), P(e1, a1), P(e0, a1), c0, c1, c1, c0);
+                if (r == rings - 1) b.Triangle(P(e1, a0), new Vector3(0, DomeHeight, 0), P(e1, a1), c1, p.SkyTop, c1);
+            }
+        }
+        return b.Build("sky-" + p.Terrain);
+    }
+
+    private Mesh BuildHorizon(EnvironmentPreset p)
+    {
+        var b = new MeshBuilder();
+        var rnd = new GameRandom(77 + (int)p.Terrain);
+        // Ground disc just below the tiles, out to the horizon.
+        if (!p.CloudSea)
+        {
+            const int n = 32;
+            for (int i = 0; i < n; i++)
+            {
+                float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
+                b.Triangle(new Vector3(0, -0.6f, 0),
+                    new Vector3(MathF.Cos(a1) * HorizonRadius, -0.6f, MathF.Sin(a1) * HorizonRadius),
+                    new Vector3(MathF.Cos(a0) * HorizonRadius, -0.6f, MathF.Sin(a0) * HorizonRadius), p.Ground);
+            }
+            // Two rings of hills: near ones greener and lower, far ones taller and hazier.
+            Hills(b, rnd, 420f, 520f, 28, 30f, 80f, p.HillNear, false);
+            Hills(b, rnd, 700f, 850f, 22, 90f, p.SnowCaps ? 260f : 180f, p.HillFar, p.SnowCaps);
+        }
+        else
+        {
+            // A sea of cloud below the sky lane.
+            for (int i = 0; i < 70; i++)
+            {
+                float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(60f, 900f);
+                var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(-70f, -40f), MathF.Sin(a) * r);
+                b.Append(_props.Cloud(i), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
+            }
+        }
+        // High clouds drifting around the horizon.
+        for (int i = 0; i < 18; i++)
+        {
+            float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
+            var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(60f, 110f), MathF.Sin(a) * r);
+            float s = rnd.Range(2.5f, 5f);
+            b.Append(_props.Cloud(i), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
+        }
+        return b.BuildSmooth("horizon-" + p.Terrain, 50f);
+    }
+
+    private static void Hills(MeshBuilder b, GameRandom rnd, float r0, float r1, int count, float hMin, float hMax, Color color, bool caps)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.Tau * (i + rnd.Range(0f, 0.6f)) / count;
+            float r = rnd.Range(r0, r1);
+            float h = rnd.Range(hMin, hMax);
+            float w = rnd.Range(h * 1.4f, h * 2.4f);
+            var c = new Vector3(MathF.Cos(a) * r, -1f, MathF.Sin(a) * r);
+            var col = ArtPalette.Shade(color, rnd.Range(-0.08f, 0.08f));
+            b.Frustum(c, c + new Vector3(0, h, 0), w, caps ? 0f : w * 0.15f, 7, col, ArtPalette.Shade(col, 0.1f), rnd.Range(0f, 1f));
+            if (caps)
+                b.Frustum(c + new Vector3(0, h * 0.62f, 0), c + new Vector3(0, h + 0.5f, 0), w * 0.4f, 0f, 7, Color.Hex("#F7FBFF"), null, 0f);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// Arches over the road and marks on it, all centred on the road at the origin facing +z: the terrain gantry with
+/// its coloured sign, the start gantry with count-down lamps and start line, the chequered finish arch, and the
+/// glowing sweet-spot band.
+/// </summary>
+public sealed partial class GantryBuilder
+{
+    public const float PillarX = 10.2f;
+    public const float BeamY = 8.0f;
+
+    private static readonly Color Frame = Color.Hex("#2B3142");
+    private static readonly Color FrameLight = Color.Hex("#3C4560");
+    private static readonly Color Sign = Color.Hex("#F4F6F8");
+
+    private readonly Dictionary<TerrainType, Mesh> _terrain = new();
+    private readonly Dictionary<TerrainType, Mesh> _terrainGlow = new();
+    private Mesh? _finish, _sweet;
+    private StartGantryArt? _start;
+
+    /// <summary>How far pillars reach below the road (deeper over the sky lane, down into the clouds).</summary>
+    private static float Foot(TerrainType t) => t == TerrainType.Air ? -30f : -0.4f;
+
+    /// <summary>The gantry marking where <paramref name="terrain"/> begins: lit frame and sign.</summary>
+    public Mesh Terrain(TerrainType terrain)
+    {
+        if (_terrain.TryGetValue(terrain, out var m)) return m;
+        var b = new MeshBuilder();
+        var color = ArtPalette.Terrain((int)terrain);
+        Arch(b, Foot(terrain), ArtPalette.Shade(color, -0.35f), Frame);
+        // The sign: a framed panel in the terrain's colour with a white pictogram on both faces.
+        b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(8.4f, 2.8f, 0.4f), Frame);
+        b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(7.9f, 2.4f, 0.5f), color);
+        var pict = new Pictogram(b, new Vector3(0, BeamY + 1.3f, 0), 0.26f);
+        pict.Draw(terrain, Sign);
+        m = b.Build("gantry-" + terrain);
+        _terrain[terrain] = m;
+        return m;
+    }
+
+    /// <summary>The unlit light strips of a terrain gantry (drawn with <see cref="Terrain"/>).</summary>
+    public Mesh TerrainGlow(TerrainType terrain)
+    {
+        if (_terrainGlow.TryGetValue(terrain, out var m)) return m;
+        var b = new MeshBuilder();
+        var c = ArtPalette.Shade(ArtPalette.Terrain((int)terrain), 0.35f);
+        b.Box(new Vector3(0, BeamY - 0.5f, -0.05f), new Vector3(PillarX * 2f - 0.8f, 0.14f, 0.7f), c);
+        foreach (float x in new[] { -PillarX, PillarX })
+            b.Box(new Vector3(x, BeamY * 0.5f, 0), new Vector3(0.72f, BeamY - 1.4f, 0.16f), c);
+        m = b.Build("gantry-glow-" + terrain);
+        _terrainGlow[terrain] = m;
+        return m;
+    }
+
+    public StartGantryArt Start()
+    {
+        if (_start != null) return _start;
+        var b = new MeshBuilder();
+        Arch(b, -0.4f, Color.Hex("#F4F6F8"), Frame);
+        // Lamp housing on the beam.
+        b.Box(new Vector3(0, BeamY + 1.1f, 0), new Vector3(8.4f, 2.2f, 0.7f), Frame);
+        var positions = new[] { new Vector3(2.6f, BeamY + 1.1f, -0.38f), new Vector3(0, BeamY + 1.1f, -0.38f), new Vector3(-2.6f, BeamY + 1.1f, -0.38f) };
+        var on = new Mesh[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var p = positions[i];
+            b.Frustum(p + new Vector3(0, 0, 0.05f), p - new Vector3(0, 0, 0.02f), 0.78f, 0.78f, 14, Color.Hex("#1B1E27"), Color.Hex("#1B1E27"));
+            var lens = i == 0 ? Color.Hex("#3CFF7A") : Color.Hex("#FF3B3B");
+            var g = new MeshBuilder();
+            g.Frustum(new Vector3(0, 0, -0.01f), new Vector3(0, 0, -0.07f), 0.66f, 0.66f, 14, lens, ArtPalette.Shade(lens, 0.35f));
+            on[i] = g.Build("start-light-" + i);
+        }
+        // Start line: chequered squares across the road.
+        Chequer(b, -TrackLayout.RoadHalfWidth, TrackLayout.RoadHalfWidth, -1.0f, 1.0f, 0.03f, 20, 3);
+        // Banners on the pillars.
+        foreach (float x in new[] { -PillarX, PillarX })
+            b.Box(new Vector3(x, BeamY * 0.55f, -0.36f), new Vector3(0.5f, 4.0f, 0.06f), ArtPalette.Paints[0]);
+        _start = new StartGantryArt(b.Build("gantry-start"), on, positions);
+        return _start;
+    }
+
+    /// <summary>The finish arch: chequered pillars, beam and banner, flags on top, a chequered line on the road.</summary>
+    public Mesh Finish()
+    {
+        if (_finish != null) return _finish;
+        var b = new MeshBuilder();
+        const float w = 0.9f;
+        foreach (float x in new[] { -PillarX, PillarX })
+        {
+            ChequerColumn(b, new Vector3(x, -0.4f, 0), w, BeamY + 2.6f, 8, 18);
+            b.Box(new Vector3(x, 0.0f, 0), new Vector3(1.8f, 0.8f, 1.8f), Frame);
+            // Flag on a pole.
+            b.CylinderBetween(new Vector3(x, BeamY + 2.2f, 0), new Vector3(x, BeamY + 4.8f, 0), 0.07f, 6, ArtPalette.Steel);
+            float dir = -MathF.Sign(x);
+            for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var c = ((i + j) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
+                float u0 = i * 0.45f, u1 = u0 + 0.45f, v0 = BeamY + 3.5f + j * 0.42f, v1 = v0 + 0.42f;
+                var a = new Vector3(x + dir * u0, v0, 0); var bb = new Vector3(x + dir * u1, v0, 0);
+                var cc = new Vector3(x + dir * u1, v1, 0); var d = new Vector3(x + dir * u0, v1, 0);
+                b.DoubleQuad(a, bb, cc, d, c);
+            }
+        }
+        // Beam and banner, chequered on both faces.
+        ChequerBeam(b, BeamY + 0.5f, 2.6f, 1.0f, 24, 3);
+        Chequer(b, -TrackLayout.RoadHalfWidth, TrackLayout.RoadHalfWidth, -1.5f, 1.5f, 0.03f, 20, 4);
+        _finish = b.Build("gantry-finish");
+        return _finish;
+    }
+
+    /// <summary>The sweet-spot zone: an unlit band across the road, bright in the middle, with arrows and posts.</summary>
+    public Mesh SweetSpot()
+    {
+        if (_sweet != null) return _sweet;
+        var b = new MeshBuilder();
+        var core = Color.Hex("#FFE96A");
+        var edge = Color.Hex("#FF9F1C");
+        const float hw = TrackLayout.RoadHalfWidth + 0.6f, len = 6f, y = 0.06f;
+        b.Quad(new Vector3(-hw, y, -len / 2), new Vector3(-hw, y, 0), new Vector3(hw, y, 0), new Vector3(hw, y, -len / 2), edge, core, core, edge);
+        b.Quad(new Vector3(-hw, y, 0), new Vector3(-hw, y, len / 2), new Vector3(hw, y, len / 2), new Vector3(hw, y, 0), core, edge, edge, core);
+        for (int i = 0; i < TrackLayout.Lanes; i++)
+        {
+            float x = TrackLayout.LaneX(i);
+            var w = Color.White;
+            b.Quad(new Vector3(x - 1.1f, y + 0.01f, -1.2f), new Vector3(x - 1.1f, y + 0.01f, -0.7f), new Vector3(x, y + 0.01f, 0.9f), new Vector3(x, y + 0.01f, 0.4f), w);
+            b.Quad(new Vector3(x, y + 0.01f, 0.4f), new Vector3(x, y + 0.01f, 0.9f), new Vector3(x + 1.1f, y + 0.01f, -0.7f), new Vector3(x + 1.1f, y + 0.01f, -1.2f), w);
+        }
+        foreach (float x in new[] { -hw - 0.4f, hw + 0.4f })
+            b.Box(new Vector3(x, 1.2f, 0), new Vector3(0.3f, 2.4f, 0.3f), core);
+        _sweet = b.Build("sweet-spot");
+        return _sweet;
+    }
+
+    /// <summary>Two pillars with footings and a beam across the road.</summary>
+    private static void Arch(MeshBuilder b, float foot, Color accent, Color frame)
+    {
+        foreach (float x in new[] { -PillarX, PillarX })
+        {
+            float h = BeamY + 0.6f - foot;
+            b.Box(new Vector3(x, foot + h / 2, 0), new Vector3(0.8f, h, 0.8f), frame, accent);
+            b.Box(new Vector3(x, BeamY * 0.5f, 0), new Vector3(0.9f, BeamY - 1.2f, 0.5f), accent);
+            if (foot > -1f) b.Box(new Vector3(x, 0.0f, 0), new Vector3(1.6f, 0.8f, 1.6f), FrameLight);
+        }
+        b.Box(new Vector3(0, BeamY, 0), new Vector3(PillarX * 2f + 0.8f, 0.8f, 0.9f), frame, accent);
+    }
+
+    private static void Chequer(MeshBuilder b, float x0, float x1, float z0, float z1, float y, int across, int along)
+    {
+        for (int i = 0; i < across; i++)
+        for (int j = 0; j < along; j++)
+        {
+            float a0 = x0 + (x1 - x0) * i / across, a1 = x0 + (x1 - x0) * (i + 1) / across;
+            float c0 = z0 + (z1 - z0) * j / along, c1 = z0 + (z1 - z0) * (j + 1) / along;
+            var col = ((i + j) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
+            b.Quad(new Vector3(a0, y, c0), new Vector3(a0, y, c1), new Vector3(a1, y, c1), new Vector3(a1, y, c0), col);
+        }
+    }
+
+    private static void ChequerColumn(MeshBuilder b, Vector3 baseCenter, float width, float height, int rows, int unused)
+    {
+        float cell = height / rows / 2f;
+        int n = (int)(height / cell);
+        for (int k = 0; k < n; k++)
+        for (int s = 0; s < 2; s++)
+        {
+            var col = ((k + s) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
+            float y = baseCenter.Y + k * cell;
+            float xo = (s - 0.5f) * width * 0.5f;
+            b.Box(new Vector3(baseCenter.X + xo, y + cell / 2, baseCenter.Z), new Vector3(width / 2, cell, width), col);
+        }
+    }
+
+    private static void ChequerBeam(MeshBuilder b, float y, float height, float depth, int across, int rows)
+    {
+        float x0 = -PillarX - 0.45f, x1 = PillarX + 0.45f;
+        for (int i = 0; i < across; i++)
+        for (int j = 0; j < rows; j++)
+        {
+            var col = ((i + j) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
+            float a0 = x0 + (x1 - x0) * i / across, a1 = x0 + (x1 - x0) * (i + 1) / across;
+            float v0 = y + height * j / rows, v1 = y + height * (j + 1) / rows;
+            b.Box(new Vector3((a0 + a1) / 2, (v0 + v1) / 2, 0), new Vector3(a1 - a0, v1 - v0, depth), col);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// Builds the meshes of a track tile of any terrain along a road path: the driven surface four lanes wide with its
+/// markings, the verges, and roadside props scattered by a seed (the same seed gives the same tile).
+/// Keep one builder per scene so props are shared.
+/// </summary>
+public sealed partial class TrackTileBuilder
+{
+    public TrackTileBuilder(SceneryProps? props = null) => Props = props ?? new SceneryProps();
+
+    public SceneryProps Props { get; }
+
+    /// <summary>Scatter density multiplier (0 leaves the verges bare).</summary>
+    public float SceneryDensity { get; set; } = 1f;
+
+    public TrackTileMeshes Build(TerrainType terrain, TrackPath path, float length, int seed)
+    {
+        if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), "A tile needs a positive length.");
+        var kit = new TileKit(path, length, seed);
+        WaterSurface? water = null;
+        switch (terrain)
+        {
+            case TerrainType.Air: Air(kit); break;
+            case TerrainType.Offroad: Offroad(kit); break;
+            case TerrainType.Water: water = Water(kit); break;
+            case TerrainType.Snow: Snow(kit); break;
+            case TerrainType.Trains: Trains(kit); break;
+            default: Asphalt(kit); break;
+        }
+        string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"tile-{terrain}-{length:0}-{seed}");
+        var ground = kit.Ground.Build(name);
+        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.Build(name + "-glow") : null;
+        return new TrackTileMeshes(ground, glow, water);
+    }
+
+    private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);
+
+    /// <summary>Verges on both sides from <paramref name="inner"/> out to the ground's edge, in mown bands.</summary>
+    private static void Verges(TileKit k, float inner, float y, Color a, Color b)
+    {
+        k.Strip(k.Ground, -TrackLayout.GroundHalfWidth, y, -inner, y, a, b);
+        k.Strip(k.Ground, inner, y, TrackLayout.GroundHalfWidth, y, a, b);
+    }
+
+    /// <summary>A bank rising from <paramref name="inner"/> to its crest and falling back at <paramref name="outer"/>, both sides.</summary>
+    private static void Banks(TileKit k, float inner, float crest, float outer, float height, Color face, Color top)
+    {
+        k.Strip(k.Ground, crest, height, outer, 0, top);
+        k.Strip(k.Ground, inner, 0, crest, height, face);
+        k.Strip(k.Ground, -outer, 0, -crest, height, top);
+        k.Strip(k.Ground, -crest, height, -inner, 0, face);
+    }
+
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Game.Art;
+
+/// <summary>The workbench one vehicle is built on: body and glow builders, moving parts, and common fittings.</summary>
+internal sealed class VehicleKit
+{
+    private readonly Dictionary<(int, int, int, int), Mesh> _wheelMeshes;
+
+    public VehicleKit(VehicleStyle style, Dictionary<(int, int, int, int), Mesh> wheelMeshes)
+    {
+        Style = style;
+        _wheelMeshes = wheelMeshes;
+    }
+
+    public VehicleStyle Style { get; }
+    public MeshBuilder Body { get; } = new();
+    public MeshBuilder Glow { get; } = new();
+    public List<VehiclePart> Parts { get; } = new();
+
+    public Color Paint => Style.Body;
+    public Color Second => Style.TwoTone ? Style.Secondary : Style.Body;
+
+    /// <summary>A box given by its centre and size (shorthand).</summary>
+    public void Box(MeshBuilder b, float x, float y, float z, float sx, float sy, float sz, Color c, Color? top = null) =>
+        b.Box(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, top);
+
+    /// <summary>A mirrored pair of boxes at ±x.</summary>
+    public void Pair(MeshBuilder b, float x, float y, float z, float sx, float sy, float sz, Color c, Color? top = null)
+    {
+        Box(b, x, y, z, sx, sy, sz, c, top);
+        Box(b, -x, y, z, sx, sy, sz, c, top);
+    }
+
+    /// <summary>A wheel part with a tyre, rim and hub; meshes shared per size and rim colour.</summary>
+    public void Wheel(string name, float x, float y, float z, float radius, float width, int segments = 12)
+    {
+        var key = ((int)MathF.Round(radius * 100), (int)MathF.Round(width * 100), segments, Style.Rim.GetHashCode());
+        if (!_wheelMeshes.TryGetValue(key, out var mesh))
+        {
+            var b = new MeshBuilder();
+            float hw = width * 0.5f;
+            b.Frustum(new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), radius, radius, segments, ArtPalette.Tyre, ArtPalette.TyreSide);
+            float rim = radius * 0.58f;
+            b.Frustum(new Vector3(hw, 0, 0), new Vector3(hw + 0.02f, 0, 0), rim, rim, segments, Style.Rim, Style.Rim);
+            b.Frustum(new Vector3(-hw, 0, 0), new Vector3(-hw - 0.02f, 0, 0), rim, rim, segments, Style.Rim, Style.Rim);
+            // Spokes make the spin visible.
+            for (int s = 0; s < 2; s++)
+            {
+                float a = s * MathF.PI / 2;
+                var d = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                var side = new Vector3(0, -d.Z, d.Y) * radius * 0.12f;
+                foreach (float sx in new[] { hw + 0.03f, -hw - 0.03f })
+                {
+                    var o = new Vector3(sx, 0, 0);
+                    var n = sx > 0 ? 1f : -1f;
+                    var p0 = o + d * rim - side; var p1 = o + d * rim + side; var p2 = o - d * rim + side; var p3 = o - d * rim - side;
+                    if (n > 0) b.Quad(p0, p1, p2, p3, ArtPalette.Shade(Style.Rim, -0.35f));
+                    else b.Quad(p3, p2, p1, p0, ArtPalette.Shade(Style.Rim, -0.35f));
+                }
+            }
+            mesh = b.Build($"wheel-{key.Item1}-{key.Item2}");
+            _wheelMeshes[key] = mesh;
+        }
+        Parts.Add(new VehiclePart(name, VehiclePartKind.Wheel, mesh, new Vector3(x, y, z), Vector3.UnitX, radius));
+    }
+
+    /// <summary>Four wheels at ±x, front and rear z, standing on the ground.</summary>
+    public void FourWheels(float x, float zFront, float zRear, float radius, float width, float rearRadius = 0)
+    {
+        float rr = rearRadius > 0 ? rearRadius : radius;
+        Wheel("wheel-fl", -x, radius, zFront, radius, width);
+        Wheel("wheel-fr", x, radius, zFront, radius, width);
+        Wheel("wheel-rl", -x, rr, zRear, rr, width * (rr > radius ? 1.25f : 1f));
+        Wheel("wheel-rr", x, rr, zRear, rr, width * (rr > radius ? 1.25f : 1f));
+    }
+
+    /// <summary>Head lights facing +z and tail lights facing −z; glowing on legendary vehicles.</summary>
+    public void Lights(float x, float y, float zFront, float zRear, float w = 0.36f, float h = 0.14f)
+    {
+        var front = Style.Glows ? Glow : Body;
+        Pair(front, x, y, zFront, w, h, 0.08f, ArtPalette.HeadLight);
+        Pair(Style.Glows ? Glow : Body, x, y, zRear, w, h * 0.9f, 0.08f, ArtPalette.TailLight);
+    }
+
+    /// <summary>A spinning propeller or rotor part: blades around <paramref name="axis"/>.</summary>
+    public void Propeller(string name, VehiclePartKind kind, Vector3 position, Vector3 axis, float radius, int blades, float chord,
+        Color color)
+    {
+        var b = new MeshBuilder();
+        axis = Vector3.Normalize(axis);
+        var side = MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY;
+        for (int i = 0; i < blades; i++)
+        {
+            float a = MathF.Tau * i / blades;
+            var rot = Matrix4x4.CreateFromAxisAngle(axis, a);
+            var dir = Vector3.TransformNormal(side, rot);
+            var across = Vector3.Normalize(Vector3.Cross(axis, dir)) * chord * 0.5f;
+            var thick = axis * 0.03f;
+            var p0 = -across; var p1 = across; var p2 = dir * radius + across * 0.6f; var p3 = dir * radius - across * 0.6f;
+            b.Quad(p0 + thick, p1 + thick, p2 + thick, p3 + thick, color);
+            b.Quad(p3 - thick, p2 - thick, p1 - thick, p0 - thick, color);
+        }
+        b.Sphere(Vector3.Zero, new Vector3(chord * 0.6f), 8, 4, Style.Detail);
+        Parts.Add(new VehiclePart(name, kind, b.Build(name), position, axis, radius));
+    }
+
+    /// <summary>Racing stripes along z across the top of a surface (rare and up).</summary>
+    public void Stripes(float y, float z0, float z1, float gap = 0.22f, float width = 0.16f)
+    {
+        if (!Style.Stripes) return;
+        float zc = (z0 + z1) * 0.5f, len = z1 - z0;
+        Pair(Body, gap, y, zc, width, 0.03f, len, Style.Stripe);
+    }
+
+    /// <summary>A flat glowing pad under the vehicle (legendary underglow).</summary>
+    public void UnderGlow(float halfWidth, float z0, float z1, float y = 0.06f)
+    {
+        if (!Style.Glows) return;
+        var c = Style.Glow;
+        Glow.Quad(new Vector3(-halfWidth, y, z0), new Vector3(-halfWidth, y, z1), new Vector3(halfWidth, y, z1), new Vector3(halfWidth, y, z0), c);
+    }
+}

@@ -1,0 +1,33 @@
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Art;
+
+// Models for catalogue vehicles: terrain and rarity from the record, shape and paint from the id.
+public sealed partial class VehicleModelFactory
+{
+    private readonly Dictionary<string, int> _assigned = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Spreads the shapes over a table: each terrain's vehicles, in table order, take the terrain's shapes in turn,
+    /// so a terrain's cards never all look alike. Vehicles not assigned fall back to a shape from their id's hash.
+    /// </summary>
+    public void Assign(IEnumerable<VehicleData> vehicles)
+    {
+        var perTerrain = new int[TerrainCount];
+        foreach (var v in vehicles)
+        {
+            int t = Math.Clamp((int)v.mainTerrainType, 0, TerrainCount - 1);
+            int shape = perTerrain[t]++ % ShapesPerTerrain;
+            int paint = VariantOf(v.vehicleID) / ShapesPerTerrain % 1_000_000;
+            _assigned[v.vehicleID] = paint * ShapesPerTerrain + shape;
+        }
+    }
+
+    /// <summary>The variant a vehicle id builds: its assigned one, or one from the id's hash.</summary>
+    public int VariantFor(string vehicleId) => _assigned.TryGetValue(vehicleId, out int v) ? v : VariantOf(vehicleId);
+
+    public VehicleModel Get(VehicleData vehicle) =>
+        Get((int)vehicle.mainTerrainType, (int)vehicle.rarity, VariantFor(vehicle.vehicleID));
+
+    public VehicleModel Get(TerrainType terrain, Rarity rarity, int variant) => Get((int)terrain, (int)rarity, variant);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Swapline.Engine;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// Shows a <see cref="VehicleModel"/> under its object: the body lifted by the ride height, the glow unlit, and
+/// the moving parts as children that it spins every frame (wheels by <see cref="Speed"/>, propellers and rotors at
+/// a steady rate while <see cref="EngineRunning"/>). Allocates only when a model is shown.
+/// </summary>
+public sealed class VehicleModelView : Component
+{
+    private GameObject? _root;
+    private Transform[] _parts = Array.Empty<Transform>();
+    private float[] _angles = Array.Empty<float>();
+
+    public VehicleModel? Model { get; private set; }
+    /// <summary>Ground speed in metres per second; turns the wheels.</summary>
+    public float Speed { get; set; }
+    public bool EngineRunning { get; set; } = true;
+    /// <summary>Propeller and rotor speed in radians per second.</summary>
+    public float PropellerRate { get; set; } = 28f;
+
+    public void Show(VehicleModel model)
+    {
+        if (ReferenceEquals(model, Model)) return;
+        if (_root != null) Engine.Destroy(_root);
+        Model = model;
+        _root = Engine.CreateObject("Model " + model.Key, GameObject);
+        _root.Transform.LocalPosition = new Vector3(0, model.RideHeight, 0);
+        _root.AddComponent<MeshRenderer>(r => r.Mesh = model.Body);
+        if (model.Glow != null)
+        {
+            var glow = model.Glow;
+            _root.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
+        }
+        _parts = new Transform[model.Parts.Count];
+        _angles = new float[model.Parts.Count];
+        for (int i = 0; i < model.Parts.Count; i++)
+        {
+            var part = model.Parts[i];
+            var o = Engine.CreateObject(part.Name, _root);
+            o.Transform.LocalPosition = part.Position;
+            o.AddComponent<MeshRenderer>(r => r.Mesh = part.Mesh);
+            _parts[i] = o.Transform;
+        }
+    }
+
+    protected override void Update()
+    {
+        var model = Model;
+        if (model == null) return;
+        float dt = Engine.Time.DeltaTime;
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            var part = model.Parts[i];
+            float rate = part.Kind == VehiclePartKind.Wheel
+                ? Speed / MathF.Max(0.05f, part.Radius)
+                : EngineRunning ? PropellerRate * (part.Kind == VehiclePartKind.Rotor ? 0.6f : 1f) : 0f;
+            _angles[i] = (_angles[i] + rate * dt) % MathF.Tau;
+            _parts[i].LocalRotation = Quaternion.CreateFromAxisAngle(part.Axis, _angles[i]);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// A faceted water sheet whose vertices rise and fall with travelling waves. <see cref="Animate"/> moves them in
+/// place and marks the mesh changed; it allocates nothing. Waves are gentle on the lanes and higher outside them.
+/// </summary>
+public sealed class WaterSurface
+{
+    private readonly Vector3[] _base;
+    private readonly float[] _amplitude;
+
+    internal WaterSurface(Mesh mesh, float[] amplitude)
+    {
+        Mesh = mesh;
+        _base = (Vector3[])mesh.Positions.Clone();
+        _amplitude = amplitude;
+    }
+
+    public Mesh Mesh { get; }
+
+    /// <summary>The wave height offset at a rest position and time.</summary>
+    public static float Wave(Vector3 p, float time) =>
+        MathF.Sin(p.X * 0.45f + time * 1.7f) * 0.55f + MathF.Sin(p.Z * 0.31f - time * 2.1f + p.X * 0.12f) * 0.45f;
+
+    public void Animate(float time)
+    {
+        var pos = Mesh.Positions;
+        var nrm = Mesh.Normals;
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var b = _base[i];
+            pos[i] = new Vector3(b.X, b.Y + Wave(b, time) * _amplitude[i], b.Z);
+        }
+        var idx = Mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], bI = idx[t + 1], c = idx[t + 2];
+            var n = Vector3.Cross(pos[bI] - pos[a], pos[c] - pos[a]);
+            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            nrm[a] = n; nrm[bI] = n; nrm[c] = n;
+        }
+        Mesh.MarkChanged();
+    }
+}

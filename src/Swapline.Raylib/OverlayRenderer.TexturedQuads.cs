@@ -1,0 +1,37 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Rlgl = Raylib_cs.Rlgl;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Swapline.Raylib;
+
+internal sealed partial class OverlayRenderer
+{
+    /// <summary>A quad with free corners and texture coordinates (rotated sprites, nine-slices, radial fills).</summary>
+    private static void DrawTexturedQuad(in DrawCommand c, Texture2D texture)
+    {
+        // Raylib culls one winding; emit the corners in the order it keeps (counter-clockwise on a y-down screen).
+        float area = Cross(c.P1 - c.P0, c.P2 - c.P0) + Cross(c.P2 - c.P0, c.P3 - c.P0);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R8, c.Color.G8, c.Color.B8, c.Color.A8);
+        if (area > 0f)
+        {
+            QuadVertex(c.P0, c.Uv0); QuadVertex(c.P3, c.Uv3); QuadVertex(c.P2, c.Uv2); QuadVertex(c.P1, c.Uv1);
+        }
+        else
+        {
+            QuadVertex(c.P0, c.Uv0); QuadVertex(c.P1, c.Uv1); QuadVertex(c.P2, c.Uv2); QuadVertex(c.P3, c.Uv3);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static void QuadVertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Engine.UI;
+
+namespace Swapline.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    // (window, preset, position, size, pivot override) → screen rectangle in window pixels.
+    [Theory]
+    [InlineData(1280, 720, AnchorPreset.TopLeft, 10f, 20f, 100f, 50f, 10f, 20f, 100f, 50f)]
+    [InlineData(1920, 1080, AnchorPreset.TopLeft, 10f, 20f, 100f, 50f, 15f, 30f, 150f, 75f)]
+    [InlineData(1280, 720, AnchorPreset.Center, 0f, 0f, 200f, 100f, 540f, 310f, 200f, 100f)]
+    [InlineData(1920, 1080, AnchorPreset.Center, 0f, 0f, 200f, 100f, 810f, 465f, 300f, 150f)]
+    [InlineData(1280, 720, AnchorPreset.BottomRight, -10f, -10f, 100f, 40f, 1170f, 670f, 100f, 40f)]
+    [InlineData(1920, 1080, AnchorPreset.BottomRight, -10f, -10f, 100f, 40f, 1755f, 1005f, 150f, 60f)]
+    [InlineData(1280, 720, AnchorPreset.Top, 0f, 30f, 300f, 60f, 490f, 30f, 300f, 60f)]
+    public void PointAnchorsScaleWithTheWindow(int w, int h, AnchorPreset preset, float x, float y, float width, float height,
+        float ex, float ey, float ew, float eh)
+    {
+        var f = new UiFixture(w, h);
+        var e = f.Element("box").Place(preset, x, y, width, height);
+        f.Frame();
+        AssertRect(new RectF(ex, ey, ew, eh), e.ScreenBounds);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 20f, 10f, 1240f, 700f)]
+    [InlineData(1920, 1080, 30f, 15f, 1860f, 1050f)]
+    public void StretchedElementsFollowTheParentLessInsets(int w, int h, float ex, float ey, float ew, float eh)
+    {
+        var f = new UiFixture(w, h);
+        var e = f.Element("panel").Stretch(20, 10, 20, 10);
+        f.Frame();
+        AssertRect(new RectF(ex, ey, ew, eh), e.ScreenBounds);
+    }
+
+    [Fact]
+    public void WiderWindowsGrowTheCanvasAlongTheFreeAxis()
+    {
+        // 2560×720 with match 0.5: scale √(2·1) ≈ 1.414; the canvas is wider than the reference.
+        var f = new UiFixture(2560, 720);
+        var right = f.Element("right").Place(AnchorPreset.Right, 0, 0, 100, 100);
+        f.Frame();
+        Assert.Equal(MathF.Sqrt(2f), f.Canvas.ScaleFactor, 3);
+        Assert.Equal(2560f, right.ScreenBounds.Right, 1);
+        f.Canvas.ScaleMode = ScaleMode.Shrink;
+        f.Frame();
+        Assert.Equal(1f, f.Canvas.ScaleFactor, 3);
+        f.Canvas.ScaleMode = ScaleMode.Expand;
+        f.Frame();
+        Assert.Equal(2f, f.Canvas.ScaleFactor, 3);
+        f.Canvas.ScaleMode = ScaleMode.MatchWidthOrHeight;
+        f.Canvas.Match = 0f;
+        f.Frame();
+        Assert.Equal(2f, f.Canvas.ScaleFactor, 3);
+    }
+
+    [Fact]
+    public void NestedPivotsScaleAndRotationCompose()
+    {
+        var f = new UiFixture();
+        var parent = f.Element("parent").Place(AnchorPreset.TopLeft, 100, 100, 200, 200);
+        var child = f.Element("child", parent.GameObject);
+        child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
+        child.Pivot = new Vector2(1, 1);
+        child.SizeDelta = new Vector2(50, 20);
+        f.Frame();
+        AssertRect(new RectF(250, 280, 50, 20), child.ScreenBounds);
+        parent.Scale = new Vector2(2, 2);
+        parent.Pivot = Vector2.Zero; // scale about the top-left corner
+        f.Frame();
+        AssertRect(new RectF(400, 460, 100, 40), child.ScreenBounds);
+        parent.Scale = Vector2.One;
+        parent.Pivot = new Vector2(0.5f, 0.5f);
+        parent.AnchoredPosition = new Vector2(200, 200);
+        parent.Rotation = 90f;
+        f.Frame();
+        Assert.False(child.AxisAligned);
+        // Turned a quarter clockwise about (200, 200): the child's centre (75, 90) from the centre goes to (−90, 75).
+        var centre = child.LocalToScreen(child.Size * 0.5f);
+        Assert.Equal(110f, centre.X, 2);
+        Assert.Equal(275f, centre.Y, 2);
+    }
+
+    [Fact]
+    public void LayoutGroupsStackWithPaddingSpacingAndExpansion()
+    {
+        var f = new UiFixture();
+        var row = f.Element("row").Place(AnchorPreset.TopLeft, 0, 0, 400, 100);
+        var g = row.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Padding = new Padding(10, 5, 10, 5);
+            h.Spacing = 20;
+            h.AlignY = Align.Center;
+        });
+        var a = f.Element("a", row.GameObject); a.SizeDelta = new Vector2(50, 40);
+        var b = f.Element("b", row.GameObject); b.SizeDelta = new Vector2(80, 60);
+        f.Frame();
+        AssertRect(new RectF(10, 30, 50, 40), a.ScreenBounds);
+        AssertRect(new RectF(80, 20, 80, 60), b.ScreenBounds);
+
+        g.ControlChildWidth = true;
+        g.ChildForceExpandWidth = true;
+        g.ControlChildHeight = true;
+        g.ChildForceExpandHeight = true;
+        f.Frame();
+        // 380 inside, 20 spacing: 360 to share; preferred 50 + 80 and 230 free, 115 each.
+        AssertRect(new RectF(10, 5, 165, 90), a.ScreenBounds);
+        AssertRect(new RectF(195, 5, 195, 90), b.ScreenBounds);
+
+        var col = f.Element("col").Place(AnchorPreset.TopLeft, 500, 0, 100, 10);
+        col.GameObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 4; v.Padding = Padding.All(6); v.FitHeight = true; v.AlignX = Align.Center; });
+        for (int i = 0; i < 3; i++) { var item = f.Element("item" + i, col.GameObject); item.SizeDelta = new Vector2(40, 30); }
+        f.Frame();
+        Assert.Equal(6 + 30 * 3 + 8 + 6, col.Size.Y, 3);
+        var last = col.GameObject.Children[2].GetComponent<UIElement>()!;
+        AssertRect(new RectF(530, 6 + 68, 40, 30), last.ScreenBounds);
+    }
+
+    private static void AssertRect(RectF expected, RectF actual)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) < 0.05f && MathF.Abs(expected.Y - actual.Y) < 0.05f
+            && MathF.Abs(expected.Width - actual.Width) < 0.05f && MathF.Abs(expected.Height - actual.Height) < 0.05f,
+            $"expected {expected}, got {actual}");
+    }
+}

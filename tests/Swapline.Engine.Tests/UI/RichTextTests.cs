@@ -1,0 +1,141 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Engine.UI;
+
+namespace Swapline.Engine.Tests.UI;
+
+public class RichTextTests
+{
+    private static SpriteAtlas Atlas()
+    {
+        var atlas = new SpriteAtlas("test");
+        atlas.Add("coin", new Bitmap(8, 8));
+        return atlas.Build(64);
+    }
+
+    private static string Describe(string text)
+    {
+        var spans = new List<RichSpan>();
+        var links = new List<string>();
+        var atlas = Atlas();
+        RichText.Parse(text, 20f, n => atlas.TryGet(n, out var s) ? s : null, spans, links);
+        return string.Join("|", spans.Select(s =>
+            (s.Sprite != null ? "[" + s.Sprite.Name + "]" : s.Text)
+            + (s.Bold ? " b" : "")
+            + (s.Color is { } c ? " " + c.ToHex() : "")
+            + (s.SizeFactor != 1f ? " x" + s.SizeFactor.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) : "")
+            + (s.Link >= 0 ? " @" + links[s.Link] : "")));
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a <b>bold</b> c", "a |bold b| c")]
+    [InlineData("<color=#ff0000>red</color>", "red #FF0000FF")]
+    [InlineData("<color=#00ff0080>half</color>", "half #00FF0080")]
+    [InlineData("<color=gold>g</color>", "g #FFC83DFF")]
+    [InlineData("<size=40>big</size>", "big x2")]
+    [InlineData("<size=50%>small</size>", "small x0.5")]
+    [InlineData("pay <sprite name=\"coin\"> 5", "pay |[coin]| 5")]
+    [InlineData("<sprite=coin>", "[coin]")]
+    [InlineData("see <link=\"faq\">help</link>", "see |help @faq")]
+    [InlineData("<b><color=red>x</b>y</color>", "x b #FF4A4AFF|y #FF4A4AFF")]
+    public void ParsesTags(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
+    [InlineData("a < b", "a < b")]                                   // no closing '>'
+    [InlineData("<unknown>x", "<unknown>x")]                          // unknown tag
+    [InlineData("<color=>x", "<color=>x")]                            // empty value
+    [InlineData("<color=#zz>x", "<color=#zz>x")]                      // not a colour
+    [InlineData("<color=nocolour>x", "<color=nocolour>x")]
+    [InlineData("<size=big>x", "<size=big>x")]
+    [InlineData("<sprite name=\"nothing\">", "<sprite name=\"nothing\">")] // unknown sprite
+    [InlineData("<b <b>x", "<b |x b")]                                 // '<' inside a tag: the first is text
+    [InlineData("<bold>x", "<bold>x")]
+    [InlineData("<>x", "<>x")]
+    public void MalformedTagsShowAsPlainText(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
+    [InlineData("<b >x</b >", "x b")]                                  // stray characters before '>'
+    [InlineData("<color=#ff0000\">x", "x #FF0000FF")]
+    [InlineData("<size=40px>x", "x x2")]
+    [InlineData("</b>x</color>", "x")]                                  // closing tags with nothing open are dropped
+    [InlineData("<b>never closed", "never closed b")]                  // closed at the end
+    public void ToleratesStrayCharactersAndUnmatchedTags(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Fact]
+    public void LinksAreHitTestedWhereTheyAreLaidOut()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l =>
+        {
+            l.Text = "Read the <link=\"terms\">terms</link> now";
+            l.FontSize = 20;
+            l.Wrap = false;
+            l.HorizontalAlign = Align.Start;
+            l.VerticalAlign = Align.Start;
+        });
+        label.Element.Place(AnchorPreset.TopLeft, 100, 100, 600, 40);
+        string? clicked = null;
+        label.LinkClicked += id => clicked = id;
+        label.RaycastTarget = true;
+        f.Frame();
+        f.Draw();
+        // Fixed metrics: 11 px per character at size 20; "Read the " is 9 characters.
+        var box = Assert.Single(label.LinkBoxes).Box;
+        Assert.Equal(99f, box.X, 2);
+        Assert.Equal(55f, box.Width, 2);
+        Assert.Equal("terms", label.LinkAt(new Vector2(100 + 99 + 20, 110)));
+        Assert.Null(label.LinkAt(new Vector2(100 + 20, 110)));
+        f.Click(new Vector2(100 + 99 + 20, 110));
+        Assert.Equal("terms", clicked);
+        clicked = null;
+        f.Click(new Vector2(110, 110));
+        Assert.Null(clicked);
+    }
+
+    [Fact]
+    public void WrapsAlignsAndAutoSizes()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "one two three four"; l.FontSize = 20; l.HorizontalAlign = Align.Center; l.VerticalAlign = Align.Start; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 100, 200);
+        f.Frame();
+        f.Draw();
+        // 11 px per character: "one two" (77) fits in 100, "three" goes down, "four" joins it? "three four" is 110: no.
+        Assert.Equal(3, label.Runs.Select(r => r.Y).Distinct().Count());
+        var first = label.Runs[0];
+        Assert.Equal((100 - 77) / 2f, first.X, 2);
+
+        label.Wrap = false;
+        label.AutoSize = true;
+        label.AutoSizeMin = 8;
+        label.AutoSizeMax = 40;
+        f.Frame();
+        f.Draw();
+        // 18 characters × 0.55 em must fit 100 px: the largest whole size is 10.
+        Assert.Equal(10f, label.UsedFontSize);
+        Assert.True(label.TextSize.X <= 100f);
+    }
+
+    [Fact]
+    public void CharacterEffectsAddressVisibleCharacters()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => l.Text = "<b>Hi</b> <sprite=coin>!");
+        label.Atlas = Atlas();
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 400, 50);
+        f.Frame();
+        Assert.Equal(5, label.VisibleCharacterCount); // H, i, space, sprite, !
+        label.SetCharColor(4, Color.Red);
+        label.SetCharOffset(0, new Vector2(0, -5));
+        Assert.Equal(Color.Red, label.GetCharColor(4));
+        Assert.Equal(Color.White, label.GetCharColor(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => label.SetCharColor(5, Color.Red));
+        var list = f.Draw();
+        var texts = new List<string>();
+        foreach (var c in list.Commands) if (c.Kind == DrawKind.Text) texts.Add(c.Text!);
+        Assert.Equal(new[] { "H", "i", "!" }, texts);
+        var bang = list.Commands.ToArray().Single(c => c.Kind == DrawKind.Text && c.Text == "!");
+        Assert.Equal(Color.Red, bang.Color);
+    }
+}

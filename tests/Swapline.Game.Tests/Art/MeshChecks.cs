@@ -1,0 +1,35 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+
+namespace Swapline.Game.Tests.Art;
+
+/// <summary>Checks every generated mesh must pass: finite data, unit normals, colours in range, within the vertex cap.</summary>
+internal static class MeshChecks
+{
+    public static void Valid(Mesh mesh)
+    {
+        Assert.True(mesh.Positions.Length <= Mesh.MaxVertices, $"{mesh.Name}: {mesh.Positions.Length} vertices");
+        Assert.True(mesh.Indices.Length > 0, $"{mesh.Name}: no triangles");
+        foreach (int i in mesh.Indices) Assert.InRange(i, 0, mesh.Positions.Length - 1);
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{mesh.Name}: vertex {i} is {p}");
+            var n = mesh.Normals[i];
+            Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f, $"{mesh.Name}: normal {i} is {n}");
+            var c = mesh.Colors[i];
+            Assert.True(c.R is >= 0 and <= 1 && c.G is >= 0 and <= 1 && c.B is >= 0 and <= 1 && c.A is >= 0 and <= 1, $"{mesh.Name}: colour {i} is {c}");
+        }
+    }
+
+    public static bool SameGeometry(Mesh a, Mesh b) =>
+        a.Positions.AsSpan().SequenceEqual(b.Positions) && a.Colors.AsSpan().SequenceEqual(b.Colors) && a.Indices.AsSpan().SequenceEqual(b.Indices);
+
+    /// <summary>The distance from <paramref name="p"/> to the nearest vertex of <paramref name="mesh"/>.</summary>
+    public static float Nearest(Mesh mesh, Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (var v in mesh.Positions) best = MathF.Min(best, Vector3.Distance(v, p));
+        return best;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Art;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Tests.Art;
+
+public sealed class TrackTileBuilderTests
+{
+    public static TheoryData<TerrainType, float> TerrainsAndLengths()
+    {
+        var data = new TheoryData<TerrainType, float>();
+        foreach (var t in Enum.GetValues<TerrainType>())
+        foreach (float len in new[] { 100f, 200f, 300f })
+            data.Add(t, len);
+        return data;
+    }
+
+    private static Mesh Surface(TrackTileMeshes m, TerrainType t) =>
+        t == TerrainType.Water ? m.Water!.Mesh : t == TerrainType.Air ? m.Glow! : m.Ground;
+
+    [Theory]
+    [MemberData(nameof(TerrainsAndLengths))]
+    public void Tiles_are_valid_and_stay_in_their_corridor(TerrainType terrain, float length)
+    {
+        var tile = new TrackTileBuilder().Build(terrain, TrackPaths.Straight(Vector3.Zero), length, 7);
+
+        foreach (var (mesh, _) in tile.All()) MeshChecks.Valid(mesh);
+        Assert.Equal(terrain == TerrainType.Water, tile.Water != null);
+        var surface = Surface(tile, terrain).Bounds;
+        Assert.InRange(surface.Min.Z, -0.01f, 0.01f);
+        Assert.InRange(surface.Max.Z, length - 0.01f, length + 0.01f);
+        Assert.True(surface.Min.X <= -TrackLayout.RoadHalfWidth && surface.Max.X >= TrackLayout.RoadHalfWidth, "the surface spans four lanes");
+        Assert.InRange(tile.Ground.Bounds.Min.X, -80f, -TrackLayout.RoadHalfWidth);
+        Assert.InRange(tile.Ground.Bounds.Max.X, TrackLayout.RoadHalfWidth, 80f);
+    }
+
+    [Theory]
+    [InlineData(TerrainType.Asphalt)]
+    [InlineData(TerrainType.Air)]
+    [InlineData(TerrainType.Water)]
+    [InlineData(TerrainType.Trains)]
+    public void Tiles_follow_a_curved_path_end_to_end(TerrainType terrain)
+    {
+        const float len = 200f;
+        var path = TrackPaths.Swing(new Vector3(5, 0, 100), len, 12f);
+        var surface = Surface(new TrackTileBuilder().Build(terrain, path, len, 3), terrain);
+
+        // Both road edges at both ends carry a vertex, so consecutive tiles meet without a gap.
+        foreach (float d in new[] { 0f, len })
+        foreach (float x in new[] { -TrackLayout.RoadHalfWidth, TrackLayout.RoadHalfWidth })
+            Assert.True(MeshChecks.Nearest(surface, path(d).At(x, 0)) < 0.15f, $"no vertex near d={d}, x={x}");
+        // Halfway the road has swung sideways with the path.
+        Assert.True(MeshChecks.Nearest(surface, path(len / 2).At(TrackLayout.RoadHalfWidth, 0)) < 0.15f);
+    }
+
+    [Fact]
+    public void Scenery_is_deterministic_for_a_seed()
+    {
+        var b = new TrackTileBuilder();
+        var a1 = b.Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 100f, 42);
+        var a2 = new TrackTileBuilder().Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 100f, 42);
+        var other = b.Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 100f, 43);
+
+        Assert.True(MeshChecks.SameGeometry(a1.Ground, a2.Ground));
+        Assert.False(MeshChecks.SameGeometry(a1.Ground, other.Ground));
+    }
+
+    [Fact]
+    public void Water_waves_move_the_surface_and_keep_it_valid()
+    {
+        var water = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 100f, 1).Water!;
+        var before = (Vector3[])water.Mesh.Positions.Clone();
+        int version = water.Mesh.Version;
+
+        water.Animate(1.3f);
+
+        Assert.True(water.Mesh.Version > version);
+        MeshChecks.Valid(water.Mesh);
+        Assert.Contains(Enumerable.Range(0, before.Length), i => MathF.Abs(before[i].Y - water.Mesh.Positions[i].Y) > 0.01f);
+        // Only heights move, and the lanes stay calm enough for boats.
+        for (int i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(before[i].X, water.Mesh.Positions[i].X);
+            Assert.Equal(before[i].Z, water.Mesh.Positions[i].Z);
+            if (MathF.Abs(before[i].X) <= TrackLayout.RoadHalfWidth) Assert.InRange(water.Mesh.Positions[i].Y, -0.2f, 0.2f);
+        }
+        // Shared corners of neighbouring triangles stay together.
+        var byRest = new Dictionary<(float, float), float>();
+        for (int i = 0; i < before.Length; i++)
+        {
+            var key = (before[i].X, before[i].Z);
+            if (byRest.TryGetValue(key, out float y)) Assert.Equal(y, water.Mesh.Positions[i].Y, 4);
+            else byRest[key] = water.Mesh.Positions[i].Y;
+        }
+    }
+
+    [Fact]
+    public void Lane_centres_match_the_race_map()
+    {
+        Assert.Equal(new[] { 5.625f, 1.875f, -1.875f, -5.625f }, Enumerable.Range(0, 4).Select(TrackLayout.LaneX).ToArray());
+    }
+}
