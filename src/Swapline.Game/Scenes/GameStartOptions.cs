@@ -9,4 +9,6 @@ public sealed record GameStartOptions
     public string? ProfileDirectory { get; init; }
     /// <summary>The design data folder; null for the data folder next to the binaries.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>A bot plays the player's hand in races.</summary>
+    public bool Autoplay { get; init; }
 }

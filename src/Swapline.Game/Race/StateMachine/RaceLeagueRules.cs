@@ -5,7 +5,7 @@ using Swapline.Game.Profile;
 namespace Swapline.Game.Race;
 
 /// <summary>League and race-reward rules over plain rows (the game context's tables, or rows a test or tool sets).</summary>
-public sealed class RaceLeagueRules : IRaceLeagueRules
+public sealed class RaceLeagueRules : IRaceLeagueRules, ILeagueTable
 {
     public sealed record League(string ID, int EndingTrophies, int DeckPoints, string VehicleSet, bool CanBeDemoted);
 
@@ -37,6 +37,8 @@ public sealed class RaceLeagueRules : IRaceLeagueRules
     private League? At(int i) => i >= 0 && i < _leagues.Length ? _leagues[i] : null;
 
     public string GetLeagueID(int leagueIndex) => At(leagueIndex)?.ID ?? "";
+    /// <summary>The last league's ending trophies: the most a player can hold.</summary>
+    public int MaxTrophies => _leagues.Length == 0 ? int.MaxValue : _leagues[^1].EndingTrophies;
     public int GetDeckPoints(int leagueIndex) => At(leagueIndex)?.DeckPoints ?? 0;
     public string GetLeagueVehicleSet(int leagueIndex) => At(leagueIndex)?.VehicleSet ?? "";
     public bool CanBeDemoted(int leagueIndex) => At(leagueIndex)?.CanBeDemoted ?? false;
