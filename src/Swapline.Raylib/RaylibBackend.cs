@@ -67,6 +67,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         if (fps != _targetFps) RL.SetTargetFPS(_targetFps = fps);
         engine.Screen.Width = Math.Max(1, RL.GetRenderWidth());
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
+        engine.App.SetFocused(RL.IsWindowFocused());
         ReadInput(engine.Input);
         return true;
     }

@@ -13,6 +13,8 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
     public string? SceneName { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The notification the game was opened from, as a launcher reports it (--notification CHANNEL:ID).</summary>
+    public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
 
     public const string Usage =
         """
@@ -24,6 +26,8 @@ public sealed record CommandLineOptions
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG to FILE (needs a window)
           --scene NAME       open the scene NAME instead of the first one
+          --notification CHANNEL:ID
+                             the game was opened from notification ID on CHANNEL
           --help             show this text
         """;
 
@@ -79,6 +83,15 @@ public sealed record CommandLineOptions
                     {
                         if (string.IsNullOrWhiteSpace(scene)) errors.Add("--scene needs a name.");
                         else o = o with { SceneName = scene };
+                    }
+                    break;
+                case "--notification":
+                    if (Value() is { } note)
+                    {
+                        int colon = note.LastIndexOf(':');
+                        if (colon > 0 && int.TryParse(note.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int noteId))
+                            o = o with { LaunchedFromNotification = new(note[..colon], noteId) };
+                        else errors.Add($"--notification expects CHANNEL:ID with a whole number, not '{note}'.");
                     }
                     break;
                 default:

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Swapline.Engine;
+using Swapline.Engine.Audio;
 using Swapline.Engine.Hosting;
+using Swapline.Engine.Notifications;
 using Swapline.Engine.Platform;
 using Swapline.Engine.Prefs;
 using Swapline.Engine.Rendering;
@@ -71,6 +73,7 @@ public static class Program
                     Headless = options.Headless,
                     Seed = options.Seed,
                     ProfileDirectory = profileDir,
+                    LaunchedFromNotification = options.LaunchedFromNotification,
                 });
             }
             catch (CatalogueException ex)
@@ -89,6 +92,7 @@ public static class Program
 
             int code = options.Headless ? RunHeadless(engine, sceneName, options) : RunWindow(engine, sceneName, options);
             engine.Shutdown();
+            engine.Services.TryGet<LocalNotificationCenter>()?.Dispose();
             if (prefs.IsDirty && !prefs.Flush()) code = code == ExitOk ? ExitFailure : code;
             Log.Info($"Swapline stopped (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
             return code;
@@ -124,8 +128,17 @@ public static class Program
         using (backend)
         {
             engine.Services.Add<IFontMetrics>(backend.Fonts);
-            engine.Scenes.LoadScene(sceneName);
-            return GameLoop.Run(engine, backend, new RunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            var audio = AudioSystem.Of(engine);
+            audio.UseBackend(RaylibAudio.Open());
+            try
+            {
+                engine.Scenes.LoadScene(sceneName);
+                return GameLoop.Run(engine, backend, new RunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            }
+            finally
+            {
+                audio.UseBackend(new SilentAudioBackend());
+            }
         }
     }
 }

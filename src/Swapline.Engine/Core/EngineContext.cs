@@ -50,7 +50,7 @@ public sealed class EngineContext
         Time = new Time { TargetFrameRate = options.TargetFrameRate };
         Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
-        Clock = options.Clock ?? new StopwatchClock();
+        Clock = options.Clock ?? new BootTimeClock();
         App = options.App ?? AppInfo.FromAssembly();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);

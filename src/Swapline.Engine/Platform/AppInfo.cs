@@ -16,6 +16,18 @@ public sealed class AppInfo
     public Func<Uri, bool> Opener { get; set; } = OpenWithDesktop;
     /// <summary>Raised when the game asks for a soft restart (back to its first scene).</summary>
     public event Action? RestartRequested;
+    /// <summary>Whether the game's window has the desktop's focus (always true headless unless told otherwise).</summary>
+    public bool IsFocused { get; private set; } = true;
+    /// <summary>Raised with the new state when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus every frame; the event is raised on changes only.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
 
     public static AppInfo FromAssembly(Assembly? assembly = null)
     {

@@ -11,6 +11,7 @@ public abstract class Tween
     private int _lastLoop = -1;
     private int _completedLoops;
     private bool _startedOnce;
+    private bool _startFired;
     private bool _completedFlag;
     internal bool Locked;
 
@@ -79,6 +80,7 @@ public abstract class Tween
         EnsureTopLevel();
         IsBackwards = false;
         _completedFlag = false;
+        _startFired = false;
         GotoInternal(includeDelay ? 0f : MathF.Min(Delay, FullDuration), false);
         _lastLoop = -1;
         return Play();
@@ -91,6 +93,7 @@ public abstract class Tween
         IsBackwards = false;
         GotoInternal(includeDelay ? 0f : MathF.Min(Delay, FullDuration), false);
         _completedFlag = false;
+        _startFired = false;
         _lastLoop = -1;
         IsPlaying = false;
         return this;
@@ -204,13 +207,18 @@ public abstract class Tween
             _completedFlag = false;
             _lastLoop = -1;
             _completedLoops = 0;
+            _startFired = false; // starting again (a restart, a sequence's next loop) raises OnStart again
             return;
         }
         if (!_startedOnce)
         {
             _startedOnce = true;
             Startup();
-            if (fireCallbacks) OnStartCallback?.Invoke();
+        }
+        if (!_startFired && fireCallbacks)
+        {
+            _startFired = true;
+            OnStartCallback?.Invoke();
         }
 
         float local = position - Delay;

@@ -157,9 +157,10 @@ public sealed class SceneryProps
                 i == 2 ? ArtPalette.TyreSide : null);
     });
 
-    /// <summary>A puffy cloud of a few flattened spheres; white, lit softly.</summary>
-    public Mesh Cloud(int kind) => Get("cloud" + kind % 3, b =>
+    /// <summary>A puffy cloud of a few flattened spheres; white, lit softly. Far clouds take fewer facets.</summary>
+    public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
     {
+        int seg = far ? 6 : 8, rings = far ? 3 : 4;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#DDE8F5");
@@ -168,7 +169,7 @@ public sealed class SceneryProps
         {
             float r = rnd.Range(3f, 6f);
             var c = new Vector3(rnd.Range(-7f, 7f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * 0.6f, r), 8, 4, shade, white);
+            b.Sphere(c, new Vector3(r, r * 0.6f, r), seg, rings, shade, white);
         }
     }, smooth: true);
 }

@@ -14,6 +14,11 @@ public sealed partial class Blackboard : Component
 {
     public const string PrefabName = "Blackboard";
 
+    /// <summary>Values of <see cref="previousScene"/>.</summary>
+    public const string PreviousSceneCoppa = "coppa_scene";
+    public const string PreviousSceneGame = "game_scene";
+    public const string PreviousScenePreGame = "pregame_scene";
+
     private static Blackboard? instance;
 
     /// <summary>Rewards of the last race that the home screen has not animated yet.</summary>

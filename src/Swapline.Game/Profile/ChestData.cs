@@ -4,7 +4,7 @@ namespace Swapline.Game.Progression;
 public partial class UIChestItem
 {
     /// <summary>A chest in a slot.</summary>
-    public sealed record ChestData
+    public sealed partial record ChestData
     {
         public enum GachaEventType
         {

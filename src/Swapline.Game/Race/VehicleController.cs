@@ -65,7 +65,7 @@ public sealed partial class VehicleController : Component
     public int SwapEffectsPlayed { get; private set; }
     public bool HasFinished { get; private set; }
 
-    // Set by whoever builds the race before Initialize; the game context's when left empty.
+    // Set by whoever builds the race before Initialize; the scene's map and the game context's tables when left empty.
     public MapController Map { get; set; } = null!;
     /// <summary>The race's lane count (opponents + 1).</summary>
     public int Lanes { get; set; } = 4;
@@ -101,6 +101,8 @@ public sealed partial class VehicleController : Component
     public void Initialize(Vector3 position, Deck deck, int playerIndex, string pilotName, bool shuffleDeck)
     {
         _catalogue = Catalogue ?? Blackboard.Instance.Catalogue;
+        Map ??= Engine.FindObjectOfType<MapController>()
+            ?? throw new InvalidOperationException($"{Name}: a racer needs the race map before its set-up.");
         SweetSpotsEnabled ??= Blackboard.HasInstance ? Blackboard.Instance.actionPhaseCfgIF.SWEET_SPOT_ENABLED : true;
         _grader = Engine.Services.TryGet<ISweetSpotGrader>();
         _spells = Engine.Services.TryGet<IRaceSpells>();
@@ -182,6 +184,7 @@ public sealed partial class VehicleController : Component
 
     protected override void Update()
     {
+        if (Hand == null) return; // not initialized yet
         float dt = Engine.Time.DeltaTime;
         if (EngineOn && currentActiveVehicleGO != null)
         {

@@ -11,4 +11,6 @@ public sealed record GameStartOptions
     public string? DataDirectory { get; init; }
     /// <summary>A bot plays the player's hand in races.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The notification the game was opened from (channel and id), when a launcher says so.</summary>
+    public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
 }

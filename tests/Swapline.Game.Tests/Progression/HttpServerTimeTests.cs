@@ -107,6 +107,26 @@ public class HttpServerTimeTests
     }
 
     [Fact]
+    public async Task NowRemoteIgnoresTheDeviceClock()
+    {
+        using var f = new ClockFixture();
+        var device = new Swapline.Engine.Platform.ManualUtcClock(ClockFixture.ServerDate);
+        f.Engine.Services.Add<Swapline.Engine.Platform.IUtcClock>(device);
+        Assert.Null(Swapline.Game.Foundation.Utils.NowRemote);
+        var clock = f.CreateClock();
+        await f.Settle(clock);
+        var now = Swapline.Game.Foundation.Utils.NowRemote;
+        Assert.Equal(clock.NowUtc, now);
+
+        device.UtcNow = device.UtcNow.AddDays(-3); // the player winds the device clock back
+        Assert.Equal(now, Swapline.Game.Foundation.Utils.NowRemote);
+        device.UtcNow = device.UtcNow.AddDays(30); // and forward
+        Assert.Equal(now, Swapline.Game.Foundation.Utils.NowRemote);
+        f.Clock.Advance(90);
+        Assert.Equal(now!.Value.AddSeconds(90), Swapline.Game.Foundation.Utils.NowRemote);
+    }
+
+    [Fact]
     public async Task SecondInstanceDoesNotResetTheFirst()
     {
         using var f = new ClockFixture();
@@ -179,6 +199,22 @@ public class HttpServerTimeTests
         Assert.Equal(url, clock.url);
         Assert.Equal(retry, clock.retryTime);
         Assert.Equal(timeout, clock.timeoutSeconds);
+    }
+
+    [Fact]
+    public async Task SetupMakesOneKeptClockFromTheSettingsAndNoneHeadless()
+    {
+        using var f = new ClockFixture();
+        var settings = ServiceSettings.Parse($"{{ \"trustedTime\": {{ \"url\": \"{f.Server.Url("/time")}\" }} }}");
+        Assert.Null(ProgressionSetup.Install(f.Engine, settings, headless: true));
+        Assert.Null(HttpServerTime.Instance);
+
+        var clock = ProgressionSetup.Install(f.Engine, settings, headless: false)!;
+        Assert.Same(clock, ProgressionSetup.Install(f.Engine, settings, headless: false));
+        Assert.Same(f.Engine.Scenes.Persistent, clock.GameObject.Scene);
+        await f.Settle(clock);
+        Assert.Equal(ClockFixture.ServerDate, clock.lastServerTime);
+        Assert.Equal("/time", Assert.Single(f.Server.Requests).Path);
     }
 
     [Fact]

@@ -71,6 +71,24 @@ public class MapControllerTests
     }
 
     [Fact]
+    public void WithSweetSpotsOffNoZonesArePlacedButGantriesAre()
+    {
+        using var h = new RaceHarness(level: null);
+        var map = h.Engine.CreateObject("Map2").AddComponent<MapController>(m =>
+        {
+            m.TilesLibrary = h.Catalogue.tilesLibrary;
+            m.SweetSpotsEnabled = false;
+            m.sweetSpotZonePrefab = new Prefab("Zone", go => go.AddComponent<SweetSpotZone>());
+            m.gantryPrefabs[TerrainType.Water] = new Prefab("Water Gantry", _ => { });
+        });
+        Assert.True(map.GenerateMap("rrww"));
+        Assert.Null(map.SweetSpotsRoot);
+        Assert.Empty(map.SweetSpotDistances);
+        Assert.Null(h.Engine.FindObjectOfType<SweetSpotZone>(includeInactive: true));
+        Assert.Single(map.GameObject.Children, c => c.Name == "Water Gantry");
+    }
+
+    [Fact]
     public void OneUnitTrackHasNoSweetSpotAndLeadInAndRunOffFrameIt()
     {
         using var h = new RaceHarness("r");

@@ -22,7 +22,8 @@ public class TilesLibraryTests
     [Fact]
     public void ShippedTilesCoverEveryTerrainInThreeLengthsRunningAlongZ()
     {
-        var lib = TilesLibrarySO.Load(Catalogue.DefaultDataDir);
+        var lib = Catalogue.LoadOrFail().tilesLibrary;
+        Assert.True(lib.Count >= 18);
         foreach (var terrain in Enum.GetValues<TerrainType>())
         {
             var tiles = lib.GetTerrainTiles(terrain);

@@ -281,18 +281,32 @@ public class VehicleControllerTests
         Assert.False(b.vehicleInstancesDict[Car].ActiveSelf);
     }
 
-    [Fact]
-    public void AQuickSecondSwapLeavesOnlyTheNewestModelShown()
+    [Theory]
+    [InlineData("buggy")]
+    [InlineData("back to the car")]
+    public void AQuickSecondSwapLeavesOnlyTheNewestModelShown(string second)
     {
         using var h = new RaceHarness("20r", step: 0.1f);
         var racer = h.AddRacer(RaceHarness.DeckOf(Car, Boat, Buggy));
         racer.Elixir.Set(10f);
         Assert.True(racer.Hand.TryUseCard(Boat));
         h.Step(1);
-        Assert.True(racer.Hand.TryUseCard(Buggy));
-        Assert.False(racer.vehicleInstancesDict[Car].ActiveSelf);
+        string next = second == "buggy" ? Buggy : Car;
+        Assert.True(racer.Hand.TryUseCard(next));
+        Assert.Equal(next == Buggy, !racer.vehicleInstancesDict[Car].ActiveSelf);
         h.Step(10);
-        Assert.Equal([Buggy], racer.vehicleInstancesDict.Where(kv => kv.Value.ActiveSelf).Select(kv => kv.Key));
+        Assert.Equal([next], racer.vehicleInstancesDict.Where(kv => kv.Value.ActiveSelf).Select(kv => kv.Key));
+        Assert.Equal(next, racer.CurrentActiveVehicleStats!.VehicleID);
+    }
+
+    [Fact]
+    public void ARacerWaitingForItsSetUpDoesNothing()
+    {
+        using var h = new RaceHarness("20r");
+        var idle = h.Engine.CreateObject("idle").AddComponent<VehicleController>(v => v.Map = h.Map);
+        h.Step(3);
+        Assert.Equal(0f, idle.mapPosition);
+        Assert.Equal("NO ACTIVE VEHICLE", idle.GetDebugInfo());
     }
 
     private sealed class FixedGrader(SweetSpotZone.SweetSpotPoint grade) : ISweetSpotGrader

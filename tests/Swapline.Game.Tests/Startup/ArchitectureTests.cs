@@ -15,11 +15,15 @@ public class ArchitectureTests
         foreach (var name in forbidden) Assert.DoesNotContain(name, references);
     }
 
+    /// <summary>Packages the engine may use besides the framework: the D-Bus protocol library of the desktop notifications.</summary>
+    private static readonly string[] EnginePackages = ["Tmds.DBus.Protocol"];
+
     [Fact]
     public void The_engine_references_only_the_framework()
     {
         var references = typeof(EngineContext).Assembly.GetReferencedAssemblies();
-        Assert.All(references, r => Assert.True(r.Name!.StartsWith("System", StringComparison.Ordinal) || r.Name.StartsWith("Microsoft.", StringComparison.Ordinal) || r.Name == "netstandard",
+        Assert.All(references, r => Assert.True(r.Name!.StartsWith("System", StringComparison.Ordinal) || r.Name.StartsWith("Microsoft.", StringComparison.Ordinal) || r.Name == "netstandard"
+            || EnginePackages.Contains(r.Name),
             $"Swapline.Engine references {r.Name}"));
     }
 }

@@ -17,6 +17,7 @@ public class CommandLineOptionsTests
             new CommandLineOptions { Headless = true, Seed = 3, Frames = 10, ProfileDirectory = "dir" }
         },
         { new[] { "--help" }, new CommandLineOptions { ShowHelp = true } },
+        { new[] { "--notification", "chests:2" }, new CommandLineOptions { LaunchedFromNotification = new("chests", 2) } },
     };
 
     [Theory]
@@ -42,6 +43,9 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--scene", " " }, "--scene needs a name")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--notification", "chests" }, "--notification expects CHANNEL:ID")]
+    [InlineData(new[] { "--notification", ":2" }, "--notification expects CHANNEL:ID")]
+    [InlineData(new[] { "--notification", "chests:-1" }, "--notification expects CHANNEL:ID")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out var errors));
@@ -58,7 +62,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--help" })
+        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--notification CHANNEL:ID", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage, StringComparison.Ordinal);
     }
 }

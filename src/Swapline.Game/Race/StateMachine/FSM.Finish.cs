@@ -96,7 +96,7 @@ public sealed partial class FSM
         Result = new RaceResult(p, before, applied, _save.GetPlayerTrophies(), coinsWon, slot, chest, points);
         RaceFinished?.Invoke();
         hud?.ShowFinishScreen(p, applied, _save.GetPlayerTrophies(), coinsWon, slot, showRateRace);
-        Engine.Services.TryGet<IRaceAnalyticsHooks>()?.FireLevelEnd(applied, coinsWon);
+        Analytics.FireLevelEnd(applied, coinsWon);
     }
 
     /// <summary>Whether the finish view took over (the finish camera's priority was raised).</summary>

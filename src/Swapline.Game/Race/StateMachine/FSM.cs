@@ -81,6 +81,11 @@ public sealed partial class FSM : Component, IRaceRoster
     private ISweetSpotGrader? _ownGrader;
     private IRaceSpells? _ownSpells;
 
+    /// <summary>What the player did this race (the analytics read it).</summary>
+    public RaceReport? Report { get; private set; }
+
+    private IRaceAnalyticsHooks Analytics => Engine.Services.TryGet<IRaceAnalyticsHooks>() ?? ZoltMetricsRaceHooks.Instance;
+
     /// <summary>The results of a finished race as stored in the profile.</summary>
     public sealed record RaceResult(int Position, int TrophiesBefore, int TrophiesWon, int TrophiesNow, int CoinsWon,
         int ChestSlot, string ChestID, int PerformancePointsWon);
@@ -187,7 +192,9 @@ public sealed partial class FSM : Component, IRaceRoster
 
         // 10–13.
         _rules.MarkLevelPlayed(league);
-        Engine.Services.TryGet<IRaceAnalyticsHooks>()?.FireLevelStart();
+        Report = new RaceReport(this, catalogue);
+        Engine.Services.Add<Services.Analytics.IRaceAnalytics>(Report);
+        Analytics.FireLevelStart();
         hud?.Initialize(player);
 
         // 14–16.
@@ -284,6 +291,7 @@ public sealed partial class FSM : Component, IRaceRoster
         if (player != null && IsSetUp) player.AlteredStatesChanged -= OnPlayerAlteredStates;
         var services = Engine.Services;
         if (services.TryGet<IRaceRoster>() == this) services.Remove<IRaceRoster>();
+        if (Report != null && services.TryGet<Services.Analytics.IRaceAnalytics>() == Report) services.Remove<Services.Analytics.IRaceAnalytics>();
         if (_ownGrader != null && services.TryGet<ISweetSpotGrader>() == _ownGrader) services.Remove<ISweetSpotGrader>();
         if (_ownSpells != null && services.TryGet<IRaceSpells>() == _ownSpells) services.Remove<IRaceSpells>();
         if (Instance == this) Instance = null;

@@ -76,10 +76,28 @@ public sealed class RaceLeagueRules : IRaceLeagueRules, ILeagueTable
     public static IRaceLeagueRules FromContext(Blackboard bb) => FromCatalogue(bb.Catalogue);
 
     /// <summary>
-    /// The rules of a catalogue's tables. Until the league tables are part of the catalogue the race runs one league
-    /// on the starting set with the shipped reward row, and pays no chest.
+    /// The rules of a catalogue's league, race-reward and chest-pool tables; the chest sequence's position is the
+    /// running profile's. A catalogue without leagues races one league on the starting set and pays no chest.
     /// </summary>
-    public static IRaceLeagueRules FromCatalogue(Catalogue catalogue) => new RaceLeagueRules(
-        [new League("league_1", int.MaxValue, 200, catalogue.actionPhaseCfgIF.Config.startingCards, false)],
-        [new RewardRow(0, [20, 12, 6, 3], [30, 20, -5, -10])]);
+    public static RaceLeagueRules FromCatalogue(Catalogue catalogue)
+    {
+        var leagues = new List<League>();
+        foreach (var l in catalogue.leaguesIF.leagues)
+            leagues.Add(new League(l.leagueID, l.endingTrophies, l.deckPoints, l.leagueVehicleSet, l.canBeDemoted));
+        if (leagues.Count == 0)
+        {
+            Log.Warn("Race: the catalogue has no leagues; racing one league on the starting vehicles.");
+            leagues.Add(new League("", int.MaxValue, int.MaxValue, catalogue.actionPhaseCfgIF.Config.startingCards, false));
+        }
+        var rows = new List<RewardRow>();
+        foreach (var r in catalogue.raceRewardsIF.raceRewards)
+            rows.Add(new RewardRow(r.minTrophies, [.. r.scRewardArray], [.. r.trophiesRewardArray]));
+        var pool = catalogue.gachaPoolIF;
+        var infos = catalogue.gachaInfoIF;
+        return new RaceLeagueRules(leagues, rows, leagueID =>
+        {
+            var save = Savegame.Instance;
+            return pool.Next(leagueID, infos, () => save.GachaPoolIdx.Value, v => save.GachaPoolIdx.Value = v);
+        });
+    }
 }

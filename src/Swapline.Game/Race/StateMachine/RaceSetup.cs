@@ -1,6 +1,7 @@
 using Swapline.Engine;
 using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
+using Swapline.Game.Progression;
 
 namespace Swapline.Game.Race;
 
@@ -23,7 +24,12 @@ public static class RaceSetup
         LevelData? level = levelID != null ? bb.levelsIF.GetLevelDataByID(levelID) : null;
         if (level == null && levelID != null)
             Log.Warn($"Race set-up: level '{levelID}' is not in the level table; the race falls back to a known one.");
-        if (level == null && levelID == null && levels.Length > 0) level = levels[random.Range(0, levels.Length)];
+        if (level == null && levelID == null)
+        {
+            var league = bb.leaguesIF.GetLeagueDataByTrophies(save.GetPlayerTrophies());
+            if (league != null) level = LeagueLevelChooser.ChooseNextLevel(league, bb.levelsIF, save, l => l.CleanLevel.Length > 0, random);
+            if (level == null && levels.Length > 0) level = levels[random.Range(0, levels.Length)];
+        }
         bb.levelData = level ?? new LevelData { levelID = levelID ?? "", level = "" };
         bb.playerDeck = null;
         bb.aiDecks = null;

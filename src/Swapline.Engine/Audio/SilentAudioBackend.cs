@@ -1,0 +1,27 @@
+namespace Swapline.Engine.Audio;
+
+/// <summary>Plays nothing; counts what it was asked to play so tests can see it.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private int _nextVoice;
+    private readonly List<(AudioClip Clip, float Gain, bool Loop)> _played = new();
+
+    public bool IsAvailable => false;
+    /// <summary>Every Play call in order (clip, gain, loop).</summary>
+    public IReadOnlyList<(AudioClip Clip, float Gain, bool Loop)> Played => _played;
+    public Dictionary<int, float> Gains { get; } = new();
+    public HashSet<int> Stopped { get; } = new();
+
+    public AudioVoice Play(AudioClip clip, float gain, bool loop)
+    {
+        _played.Add((clip, gain, loop));
+        var voice = new AudioVoice(++_nextVoice);
+        Gains[voice.Id] = gain;
+        return voice;
+    }
+
+    public void SetGain(AudioVoice voice, float gain) => Gains[voice.Id] = gain;
+    public void Stop(AudioVoice voice) => Stopped.Add(voice.Id);
+    public void Update() { }
+    public void Dispose() { }
+}
