@@ -158,10 +158,12 @@ public class ZoltMetricsTests
         f.FrontEnd.FireIAPEvent("gems", null, 1.99f, "t", "s", "iap");
         Assert.False(File.Exists(f.Sink.FilePath));
         Assert.False(f.Prefs.HasKey(LocalAnalyticsService.DeviceIdPrefKey));
+        Assert.False(f.Service.Initialized);
 
         f.Prefs.SetString(ORVTools2.AnalyticsFramework.ORV_AnalyticsUserInterface.ConsentPrefKey, "true");
         f.Metrics.FireStartApp();
         Assert.Single(f.Records());
+        Assert.True(f.Service.Initialized);
     }
 
     [Fact]
