@@ -30,6 +30,8 @@ public static class GameBootstrap
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
+        engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
+        engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
         return TitleScene;
     }
