@@ -13,6 +13,8 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
     public string? SceneName { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The window's size in pixels (--window WxH); the default size when null.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The notification the game was opened from, as a launcher reports it (--notification CHANNEL:ID).</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
 
@@ -26,6 +28,7 @@ public sealed record CommandLineOptions
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG to FILE (needs a window)
           --scene NAME       open the scene NAME instead of the first one
+          --window WxH       open the window W by H pixels (for example 1920x1080)
           --notification CHANNEL:ID
                              the game was opened from notification ID on CHANNEL
           --help             show this text
@@ -83,6 +86,18 @@ public sealed record CommandLineOptions
                     {
                         if (string.IsNullOrWhiteSpace(scene)) errors.Add("--scene needs a name.");
                         else o = o with { SceneName = scene };
+                    }
+                    break;
+                case "--window":
+                    if (Value() is { } size)
+                    {
+                        var parts = size.Split('x', 'X');
+                        if (parts.Length == 2
+                            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+                            o = o with { WindowSize = (w, h) };
+                        else errors.Add($"--window expects WIDTHxHEIGHT in pixels (at least 320x240), not '{size}'.");
                     }
                     break;
                 case "--notification":

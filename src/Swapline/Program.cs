@@ -118,7 +118,9 @@ public static class Program
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(engine, new WindowSettings());
+            var window = new WindowSettings();
+            if (options.WindowSize is var (w, h)) window = window with { Width = w, Height = h };
+            backend = new RaylibBackend(engine, window);
         }
         catch (BackendException ex)
         {
