@@ -36,7 +36,8 @@ public sealed partial class RaceView : Component
 
     public MapController Map { get; set; } = null!;
     public VehicleController Player { get; set; } = null!;
-    public TrackArt Art { get; set; } = null!;
+    /// <summary>The shared generated art; the one in the services (or a new one) when left empty.</summary>
+    public TrackArt? Art { get; set; }
     public Catalogue? Catalogue { get; set; }
 
     public Camera MainCamera { get; private set; } = null!;
@@ -54,21 +55,21 @@ public sealed partial class RaceView : Component
         {
             v.Map = map;
             v.Player = player;
-            v.Art = art ?? new TrackArt();
+            v.Art = art!;
             v.Catalogue = catalogue;
         });
 
     protected override void Awake()
     {
         if (Map == null || Player == null) throw new InvalidOperationException("The race view needs the map and the player's racer.");
-        Art ??= new TrackArt();
+        Art ??= Engine.Services.TryGet<TrackArt>() ?? new TrackArt();
         var catalogue = Catalogue ?? (Blackboard.HasInstance ? Blackboard.Instance.Catalogue : null);
         if (catalogue != null) Art.Vehicles.Assign(catalogue.vehiclesIF.vehicles);
 
         DressMap(catalogue);
         RegisterVehicleModels(catalogue);
         BuildCameras();
-        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = Art.Environment);
+        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = Art!.Environment);
         SpeedLines = Engine.CreateObject("Speed Lines", Player.GameObject).AddComponent<SpeedLines>();
         _onTerrain = OnPlayerTerrain;
         Player.TerrainChanged += _onTerrain;
@@ -78,6 +79,7 @@ public sealed partial class RaceView : Component
     {
         if (_dressedLibrary != null && _dressedLibrary.TileDresser == _dresser) _dressedLibrary.TileDresser = null;
         if (Player != null && _onTerrain != null) Player.TerrainChanged -= _onTerrain;
+        UnhookRace();
     }
 
     private void OnPlayerTerrain(TerrainType t) => Environment.SetTerrain(t);
@@ -88,11 +90,11 @@ public sealed partial class RaceView : Component
         var library = Map.TilesLibrary ?? catalogue?.tilesLibrary;
         if (library != null && library.TileDresser == null)
         {
-            _dresser = Art.DressTile;
+            _dresser = Art!.DressTile;
             library.TileDresser = _dresser;
             _dressedLibrary = library;
         }
-        var art = Art;
+        var art = Art!;
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             var terrain = t;
@@ -141,7 +143,7 @@ public sealed partial class RaceView : Component
 
     private Prefab VehiclePrefab(VehicleData vehicle)
     {
-        var art = Art;
+        var art = Art!;
         return new Prefab("Vehicle " + vehicle.vehicleID, go =>
         {
             var racer = go.Parent?.GetComponent<VehicleController>();
