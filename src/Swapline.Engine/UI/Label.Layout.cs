@@ -39,9 +39,9 @@ public partial class Label
     private bool _perChar;
 
     /// <summary>The font size the last layout used (differs from <see cref="FontSize"/> under auto-size).</summary>
-    public float UsedFontSize => _usedSize;
+    public float UsedFontSize { get { UpdateLayout(); return _usedSize; } }
     /// <summary>Width and height of the laid-out text.</summary>
-    public Vector2 TextSize => _textSize;
+    public Vector2 TextSize { get { UpdateLayout(); return _textSize; } }
     /// <summary>Characters a reader sees (sprites count as one).</summary>
     public int VisibleCharacterCount { get { EnsureParsed(); return _visibleChars; } }
     public IReadOnlyList<string> Links { get { EnsureParsed(); return _links; } }
@@ -360,10 +360,18 @@ public partial class Label
         _ => 0f,
     };
 
+    /// <summary>Lays the text out for the element's current rectangle now (drawing does this too).</summary>
+    public void UpdateLayout()
+    {
+        if (Element == null) return;
+        EnsureLayout(Element.Size, MathF.Sqrt(MathF.Abs(Element.WorldMatrix.GetDeterminant())));
+    }
+
     /// <summary>The id of the link under <paramref name="screen"/> (window pixels), or null.</summary>
     public string? LinkAt(Vector2 screen)
     {
         if (Element == null) return null;
+        UpdateLayout();
         var p = Element.ScreenToLocal(screen);
         foreach (var (link, box) in _linkBoxes)
             if (box.Contains(p)) return _links[link];
@@ -371,6 +379,6 @@ public partial class Label
     }
 
     /// <summary>Local boxes of the laid-out links (tests, debugging).</summary>
-    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes => _linkBoxes;
+    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes { get { UpdateLayout(); return _linkBoxes; } }
     internal IReadOnlyList<Run> Runs => _runs;
 }

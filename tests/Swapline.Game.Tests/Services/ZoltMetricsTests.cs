@@ -120,11 +120,22 @@ public class ZoltMetricsTests
     }
 
     [Fact]
-    public void The_start_of_a_level_is_skipped_without_a_race()
+    public void The_start_of_a_level_is_sent_only_while_a_race_is_registered()
     {
         using var f = new ServicesFixture();
         f.Metrics.FireLevelStart();
         Assert.Empty(f.Events());
+        var race = f.StartRace();
+        race.LevelId = "L1";
+        race.CleanPath = "rrr";
+        race.SegmentGroupCount = 1;
+        f.Metrics.FireLevelStart();
+        f.Engine.Services.Remove<IRaceAnalytics>();
+        f.Metrics.FireLevelStart();
+        var e = Assert.Single(f.Events());
+        Assert.Contains("level_id=L1", ServicesFixture.Params(e));
+        Assert.Contains("distance=300", ServicesFixture.Params(e));
+        Assert.Contains("terrains=1", ServicesFixture.Params(e));
     }
 
     [Fact]
