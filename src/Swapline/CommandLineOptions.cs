@@ -17,6 +17,16 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The notification the game was opened from, as a launcher reports it (--notification CHANNEL:ID).</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
+    /// <summary>Simulate this many races headless and print their results (0: play normally).</summary>
+    public int Races { get; init; }
+    /// <summary>The level id or level string of the race the game opens on, or of every simulated race; the level table in turn when null.</summary>
+    public string? Level { get; init; }
+    /// <summary>A bot plays the player's hand by the opponents' rules.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Race one seeded race with the bot in the window and print frame statistics.</summary>
+    public bool Bench { get; init; }
+    /// <summary>Folder for screenshots of the race's moments; none when null.</summary>
+    public string? RaceShotsDirectory { get; init; }
 
     public const string Usage =
         """
@@ -31,6 +41,13 @@ public sealed record CommandLineOptions
           --window WxH       open the window W by H pixels (for example 1920x1080)
           --notification CHANNEL:ID
                              the game was opened from notification ID on CHANNEL
+          --races N          simulate N races headless and print one line per race and a summary
+          --level STRING     race this level (an id such as level007, or a level string such as 3r2o)
+          --autoplay         a bot plays the player's hand, by the rules the opponents use
+          --bench            race a seeded race in the window with the bot and print frame times,
+                             CPU time and memory allocated per frame
+          --race-shots DIR   save screenshots of the race's moments (intro, countdown, each terrain,
+                             a swap, a spell, the finish) into DIR
           --help             show this text
         """;
 
@@ -53,6 +70,29 @@ public sealed record CommandLineOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--race-shots":
+                    if (Value() is { } shots)
+                    {
+                        if (string.IsNullOrWhiteSpace(shots)) errors.Add("--race-shots needs a folder.");
+                        else o = o with { RaceShotsDirectory = shots };
+                    }
+                    break;
+                case "--races":
+                    if (Value() is { } racesText)
+                    {
+                        if (int.TryParse(racesText, NumberStyles.None, CultureInfo.InvariantCulture, out int races) && races > 0) o = o with { Races = races };
+                        else errors.Add($"--races expects a positive integer, not '{racesText}'.");
+                    }
+                    break;
+                case "--level":
+                    if (Value() is { } level)
+                    {
+                        if (string.IsNullOrWhiteSpace(level)) errors.Add("--level needs a level id or a level string.");
+                        else o = o with { Level = level };
+                    }
+                    break;
                 case "--seed":
                     if (Value() is { } seedText)
                     {
@@ -115,6 +155,9 @@ public sealed record CommandLineOptions
             }
         }
         if (o.Headless && o.ScreenshotPath != null) errors.Add("--screenshot needs a window; it cannot be used with --headless.");
+        if (o.Races > 0 && !o.Headless) errors.Add("--races simulates without a window; add --headless.");
+        if (o.Bench && o.Headless) errors.Add("--bench measures the window; it cannot be used with --headless.");
+        if (o.RaceShotsDirectory != null && o.Headless) errors.Add("--race-shots needs a window; it cannot be used with --headless.");
         options = o;
         return errors.Count == 0;
     }

@@ -35,12 +35,14 @@ public static class GameSceneBuilder
         // Drawn only in the window: headless races need no meshes.
         if (engine.Screen.HasWindow) RaceView.Attach(engine, map, player);
 
-        return engine.CreateObject("Race").AddComponent<FSM>(f =>
+        var fsm = engine.CreateObject("Race").AddComponent<FSM>(f =>
         {
             f.player = player;
             f.map = map;
             f.hud = hud;
             f.prefabAI = prefab;
         });
+        fsm.GameObject.AddComponent<Services.Audio.RaceSounds>();
+        return fsm;
     }
 }

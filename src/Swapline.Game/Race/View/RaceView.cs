@@ -70,6 +70,9 @@ public sealed partial class RaceView : Component
         RegisterVehicleModels(catalogue);
         BuildCameras();
         Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = Art!.Environment);
+        // The far world last: the depth test then spares every pixel the track already covers.
+        SetOrder(Environment.GameObject.FindChild("Horizon"), HorizonOrder);
+        SetOrder(Environment.GameObject.FindChild("Sky"), SkyOrder);
         SpeedLines = Engine.CreateObject("Speed Lines", Player.GameObject).AddComponent<SpeedLines>();
         _onTerrain = OnPlayerTerrain;
         Player.TerrainChanged += _onTerrain;
@@ -80,6 +83,15 @@ public sealed partial class RaceView : Component
         if (_dressedLibrary != null && _dressedLibrary.TileDresser == _dresser) _dressedLibrary.TileDresser = null;
         if (Player != null && _onTerrain != null) Player.TerrainChanged -= _onTerrain;
         UnhookRace();
+    }
+
+    public const int HorizonOrder = 500;
+    public const int SkyOrder = 1000;
+
+    private static void SetOrder(GameObject? obj, int order)
+    {
+        var r = obj?.GetComponent<MeshRenderer>();
+        if (r != null) r.Order = order;
     }
 
     private void OnPlayerTerrain(TerrainType t) => Environment.SetTerrain(t);
