@@ -52,7 +52,7 @@ public partial class Label
     private bool _parsedValid;
     private void EnsureParsed()
     {
-        if (_parsedValid && !_dirty) return;
+        if (_parsedValid) return;
         Parse();
     }
 
@@ -77,20 +77,31 @@ public partial class Label
     /// <summary>The size the text needs at <see cref="FontSize"/> within <paramref name="maxWidth"/> (canvas units).</summary>
     public Vector2 PreferredSize(float maxWidth)
     {
-        EnsureParsed();
         float scale = Element?.Canvas?.ScaleFactor ?? 1f;
+        float width = _wrap ? maxWidth : float.PositiveInfinity;
+        if (_preferredValid && width == _preferredWidth && scale == _preferredScale && Fonts == _preferredFonts) return _preferred;
+        EnsureParsed();
+        // Tokens are scratch: the next layout tokenizes again, so the laid-out runs stay valid.
         Tokenize(_fontSize, scale);
-        var size = Measure(_wrap ? maxWidth : float.PositiveInfinity);
-        _dirty = true; // the cached layout is for the element's rectangle, not this width
-        return size;
+        _preferred = Measure(width);
+        _preferredWidth = width;
+        _preferredScale = scale;
+        _preferredFonts = Fonts;
+        _preferredValid = true;
+        return _preferred;
     }
+
+    private bool _preferredValid;
+    private Vector2 _preferred;
+    private float _preferredWidth, _preferredScale;
+    private IFontMetrics? _preferredFonts;
 
     internal void EnsureLayout(Vector2 rect, float scale)
     {
         var fonts = Fonts;
         if (!_dirty && rect == _layoutSize && scale == _layoutScale && fonts == _layoutFonts && _perChar == HasCharEffects) return;
         _dirty = false;
-        Parse();
+        EnsureParsed();
         _layoutSize = rect;
         _layoutScale = scale;
         _layoutFonts = fonts;

@@ -167,6 +167,11 @@ public class EventSystemTests
             f.Add<Label>("text", img.GameObject, l => { l.Text = "<b>Row</b> " + i; }).Element.Stretch();
             img.GameObject.AddComponent<EventRecorder>();
         }
+        // A row of captions sized to their text, as buttons have.
+        var row = Box(f, "buttons", 0, 620, 600, 60);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 8; h.AlignY = Align.Center; });
+        for (int i = 0; i < 4; i++)
+            f.Add<Label>("caption", row.GameObject, l => { l.Text = "<b>Go</b> " + i; l.FitToText = true; l.Wrap = false; });
         var list = new DrawList2D();
         f.MoveTo(100, 100);
         for (int i = 0; i < 5; i++) { f.Frame(); list.Clear(); foreach (var o in f.Engine.Rendering.Overlays) o.Draw(list); }
