@@ -75,6 +75,24 @@ public class UiGallerySceneTests
     }
 
     [Fact]
+    public void AnIdleGalleryFrameAllocatesNothing()
+    {
+        var g = new Gallery(1280, 720);
+        var list = new Swapline.Engine.Rendering.DrawList2D();
+        void Frame()
+        {
+            g.Host.Step(1);
+            list.Clear();
+            foreach (var o in g.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        for (int i = 0; i < 5; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.Count > 300, $"{list.Count} draw commands");
+    }
+
+    [Fact]
     public void ControlsAnswerClicks()
     {
         var g = new Gallery(1280, 720);
