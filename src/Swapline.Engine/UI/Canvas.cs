@@ -170,6 +170,37 @@ public sealed class Canvas : Component, IOverlayDrawer
         return RaycastElement(Root, screen, isOverrideRoot: false);
     }
 
+    /// <summary>Every ray-cast target under <paramref name="screen"/>, topmost first, appended to <paramref name="hits"/>.</summary>
+    public void RaycastAll(Vector2 screen, List<UIElement> hits)
+    {
+        if (_stamp == 0) return;
+        for (int i = _overrides.Count - 1; i >= 0; i--)
+        {
+            var e = _overrides[i];
+            if (e.LayoutStamp != _stamp || !e.IsActiveAndEnabled) continue;
+            CollectHits(e, screen, isOverrideRoot: true, hits);
+        }
+        CollectHits(Root, screen, isOverrideRoot: false, hits);
+    }
+
+    private void CollectHits(UIElement e, Vector2 screen, bool isOverrideRoot, List<UIElement> hits)
+    {
+        if (e.OverrideSorting && !isOverrideRoot) return;
+        if (!e.EffectiveBlocksRaycasts) return;
+        if (e.Mask != null && e.Mask.IsActiveAndEnabled && !e.ContainsScreenPoint(screen)) return;
+        var kids = e.GameObject.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null || child.LayoutStamp != _stamp) continue;
+            CollectHits(child, screen, isOverrideRoot: false, hits);
+        }
+        var g = e.Graphic;
+        if (g != null && g.IsActiveAndEnabled && g.RaycastTarget && e.ContainsScreenPoint(screen)) hits.Add(e);
+    }
+
     private UIElement? RaycastElement(UIElement e, Vector2 screen, bool isOverrideRoot)
     {
         if (e.OverrideSorting && !isOverrideRoot) return null;

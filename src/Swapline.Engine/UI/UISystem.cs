@@ -47,6 +47,23 @@ public sealed class UISystem : IFrameSystem
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
     }
 
+    /// <summary>
+    /// Every ray-cast target under <paramref name="screen"/> over all canvases, topmost first: canvases by sort order
+    /// (highest first, later canvases first on ties), each canvas's hits in drawing order reversed.
+    /// </summary>
+    public void RaycastAll(Vector2 screen, List<UIElement> hits)
+    {
+        hits.Clear();
+        var order = new List<int>(_canvases.Count);
+        for (int i = 0; i < _canvases.Count; i++) order.Add(i);
+        order.Sort((a, b) =>
+        {
+            int c = _canvases[b].SortOrder.CompareTo(_canvases[a].SortOrder);
+            return c != 0 ? c : b.CompareTo(a);
+        });
+        foreach (int i in order) _canvases[i].RaycastAll(screen, hits);
+    }
+
     /// <summary>The topmost ray-cast target under <paramref name="screen"/> over all canvases (highest sort order first; later canvases win ties).</summary>
     public UIElement? Raycast(Vector2 screen, out float canvasScale)
     {

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Swapline.Engine;
+using Swapline.Engine.Tweens;
+using Swapline.Engine.UI;
+
+namespace Swapline.Game.Foundation;
+
+public static partial class Utils
+{
+    public const float PopupGrowDuration = 0.15f;
+
+    /// <summary>Pops an element open: its scale goes to 0 at once, then grows to 1 over 0.15 s (OutExpo). Answers the tween to chain or kill.</summary>
+    public static Tweener<Vector2> PlayPopupGrowTween(UIElement rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.Scale = Vector2.Zero;
+        return rt.ScaleTo(Vector2.One, PopupGrowDuration).SetEase(Ease.OutExpo);
+    }
+
+    /// <summary>
+    /// The first element under the pointer, topmost first, that carries a component of type <typeparamref name="T"/>;
+    /// none when no hit has one. The pointer's position while a drag is in progress, else where the press began.
+    /// </summary>
+    public static T? GetFirstElement<T>(PointerEventData eventData) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        var at = eventData.Dragging ? eventData.Position : eventData.PressPosition;
+        var hits = new List<UIElement>();
+        UISystem.For(CurrentEngine()).RaycastAll(at, hits);
+        foreach (var hit in hits)
+        {
+            var comps = hit.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T found && !comps[i].IsDestroyed) return found;
+        }
+        return null;
+    }
+}
