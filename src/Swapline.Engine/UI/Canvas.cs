@@ -170,7 +170,7 @@ public sealed class Canvas : Component, IOverlayDrawer
         return RaycastElement(Root, screen, isOverrideRoot: false);
     }
 
-    /// <summary>Every ray-cast target under <paramref name="screen"/>, topmost first, appended to <paramref name="hits"/>.</summary>
+    /// <summary>Adds every ray-cast target under <paramref name="screen"/> to <paramref name="hits"/>, topmost first.</summary>
     public void RaycastAll(Vector2 screen, List<UIElement> hits)
     {
         if (_stamp == 0) return;
@@ -178,12 +178,12 @@ public sealed class Canvas : Component, IOverlayDrawer
         {
             var e = _overrides[i];
             if (e.LayoutStamp != _stamp || !e.IsActiveAndEnabled) continue;
-            CollectHits(e, screen, isOverrideRoot: true, hits);
+            CollectElement(e, screen, isOverrideRoot: true, hits);
         }
-        CollectHits(Root, screen, isOverrideRoot: false, hits);
+        CollectElement(Root, screen, isOverrideRoot: false, hits);
     }
 
-    private void CollectHits(UIElement e, Vector2 screen, bool isOverrideRoot, List<UIElement> hits)
+    private void CollectElement(UIElement e, Vector2 screen, bool isOverrideRoot, List<UIElement> hits)
     {
         if (e.OverrideSorting && !isOverrideRoot) return;
         if (!e.EffectiveBlocksRaycasts) return;
@@ -195,7 +195,7 @@ public sealed class Canvas : Component, IOverlayDrawer
             if (!obj.ActiveInHierarchy) continue;
             var child = obj.GetComponent<UIElement>();
             if (child == null || child.LayoutStamp != _stamp) continue;
-            CollectHits(child, screen, isOverrideRoot: false, hits);
+            CollectElement(child, screen, isOverrideRoot: false, hits);
         }
         var g = e.Graphic;
         if (g != null && g.IsActiveAndEnabled && g.RaycastTarget && e.ContainsScreenPoint(screen)) hits.Add(e);

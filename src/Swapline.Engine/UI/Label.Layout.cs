@@ -39,9 +39,9 @@ public partial class Label
     private bool _perChar;
 
     /// <summary>The font size the last layout used (differs from <see cref="FontSize"/> under auto-size).</summary>
-    public float UsedFontSize => _usedSize;
+    public float UsedFontSize { get { UpdateLayout(); return _usedSize; } }
     /// <summary>Width and height of the laid-out text.</summary>
-    public Vector2 TextSize => _textSize;
+    public Vector2 TextSize { get { UpdateLayout(); return _textSize; } }
     /// <summary>Characters a reader sees (sprites count as one).</summary>
     public int VisibleCharacterCount { get { EnsureParsed(); return _visibleChars; } }
     public IReadOnlyList<string> Links { get { EnsureParsed(); return _links; } }
@@ -52,7 +52,7 @@ public partial class Label
     private bool _parsedValid;
     private void EnsureParsed()
     {
-        if (_parsedValid && !_dirty) return;
+        if (_parsedValid) return;
         Parse();
     }
 
@@ -77,20 +77,31 @@ public partial class Label
     /// <summary>The size the text needs at <see cref="FontSize"/> within <paramref name="maxWidth"/> (canvas units).</summary>
     public Vector2 PreferredSize(float maxWidth)
     {
-        EnsureParsed();
         float scale = Element?.Canvas?.ScaleFactor ?? 1f;
+        float width = _wrap ? maxWidth : float.PositiveInfinity;
+        if (_preferredValid && width == _preferredWidth && scale == _preferredScale && Fonts == _preferredFonts) return _preferred;
+        EnsureParsed();
+        // Tokens are scratch: the next layout tokenizes again, so the laid-out runs stay valid.
         Tokenize(_fontSize, scale);
-        var size = Measure(_wrap ? maxWidth : float.PositiveInfinity);
-        _dirty = true; // the cached layout is for the element's rectangle, not this width
-        return size;
+        _preferred = Measure(width);
+        _preferredWidth = width;
+        _preferredScale = scale;
+        _preferredFonts = Fonts;
+        _preferredValid = true;
+        return _preferred;
     }
+
+    private bool _preferredValid;
+    private Vector2 _preferred;
+    private float _preferredWidth, _preferredScale;
+    private IFontMetrics? _preferredFonts;
 
     internal void EnsureLayout(Vector2 rect, float scale)
     {
         var fonts = Fonts;
         if (!_dirty && rect == _layoutSize && scale == _layoutScale && fonts == _layoutFonts && _perChar == HasCharEffects) return;
         _dirty = false;
-        Parse();
+        EnsureParsed();
         _layoutSize = rect;
         _layoutScale = scale;
         _layoutFonts = fonts;
@@ -360,10 +371,18 @@ public partial class Label
         _ => 0f,
     };
 
+    /// <summary>Lays the text out for the element's current rectangle now (drawing does this too).</summary>
+    public void UpdateLayout()
+    {
+        if (Element == null) return;
+        EnsureLayout(Element.Size, MathF.Sqrt(MathF.Abs(Element.WorldMatrix.GetDeterminant())));
+    }
+
     /// <summary>The id of the link under <paramref name="screen"/> (window pixels), or null.</summary>
     public string? LinkAt(Vector2 screen)
     {
         if (Element == null) return null;
+        UpdateLayout();
         var p = Element.ScreenToLocal(screen);
         foreach (var (link, box) in _linkBoxes)
             if (box.Contains(p)) return _links[link];
@@ -371,6 +390,6 @@ public partial class Label
     }
 
     /// <summary>Local boxes of the laid-out links (tests, debugging).</summary>
-    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes => _linkBoxes;
+    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes { get { UpdateLayout(); return _linkBoxes; } }
     internal IReadOnlyList<Run> Runs => _runs;
 }

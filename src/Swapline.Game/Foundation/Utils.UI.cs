@@ -25,14 +25,6 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(eventData);
         var at = eventData.Dragging ? eventData.Position : eventData.PressPosition;
-        var hits = new List<UIElement>();
-        UISystem.For(CurrentEngine()).RaycastAll(at, hits);
-        foreach (var hit in hits)
-        {
-            var comps = hit.GameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T found && !comps[i].IsDestroyed) return found;
-        }
-        return null;
+        return UISystem.For(CurrentEngine()).FirstUnder<T>(at);
     }
 }

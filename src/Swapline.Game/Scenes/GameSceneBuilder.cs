@@ -32,12 +32,14 @@ public static class GameSceneBuilder
             engine.Resources.Register(AIPrefabName, prefab);
         }
 
-        return engine.CreateObject("Race").AddComponent<FSM>(f =>
+        var fsm = engine.CreateObject("Race").AddComponent<FSM>(f =>
         {
             f.player = player;
             f.map = map;
             f.hud = hud;
             f.prefabAI = prefab;
         });
+        fsm.GameObject.AddComponent<Services.Audio.RaceSounds>();
+        return fsm;
     }
 }

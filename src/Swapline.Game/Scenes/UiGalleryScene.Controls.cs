@@ -10,7 +10,7 @@ public static partial class UiGalleryScene
 {
     private static void ButtonsPanel(UIBuilder ui, GameObject content)
     {
-        var status = Caption(ui, content, "Hover, press, disabled", 0, 202, 252, 22, 16);
+        var status = Caption(ui, content, "Hover, press, disabled", 0, 196, 252, 22, 16);
         var play = ui.Button(content, "Play", "PLAY", UiKit.Green, UiSprites.Play, 28);
         play.Element.Place(AnchorPreset.TopLeft, 0, 0, 252, 66);
         play.OnClick += () => status.Text = "Play pressed";

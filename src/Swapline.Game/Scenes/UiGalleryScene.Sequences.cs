@@ -21,7 +21,7 @@ public static partial class UiGalleryScene
     private static void SequencesPanel(UIBuilder ui, GameObject content)
     {
         var card = ui.Panel(content, "Reward Card", Color.Hex("#ffd96a"));
-        card.Element.Place(AnchorPreset.TopLeft, 0, 0, 252, 120);
+        card.Element.Place(AnchorPreset.TopLeft, 0, 0, 252, 112);
         card.GameObject.AddComponent<CanvasGroup>();
         var glow = ui.Image(card.GameObject, "Glow", new Color(1, 1, 1, 0.55f), UiSprites.Glow);
         glow.Element.Place(AnchorPreset.Left, -8, -2, 100, 100);
@@ -36,7 +36,7 @@ public static partial class UiGalleryScene
         title.Element.Place(AnchorPreset.TopLeft, 92, 18, 146, 34);
         var coin = ui.Icon(card.GameObject, "Coin", UiSprites.Coin, 30);
         coin.Element.Place(AnchorPreset.TopLeft, 92, 60, 30, 30);
-        var count = ui.Text(card.GameObject, "Count", "12,500", 24, UiKit.Ink, Align.Start, bold: true);
+        var count = ui.Text(card.GameObject, "Coins", "12,500", 24, UiKit.Ink, Align.Start, bold: true);
         count.Wrap = false;
         count.Element.Place(AnchorPreset.TopLeft, 128, 58, 110, 34);
 
@@ -66,7 +66,7 @@ public static partial class UiGalleryScene
         {
             var (caption, colour, seq) = buttons[i];
             var b = ui.Button(content, caption, caption, colour, null, 19);
-            b.Element.Place(AnchorPreset.TopLeft, (i % 2) * 131, 132 + (i / 2) * 50, 121, 44);
+            b.Element.Place(AnchorPreset.TopLeft, (i % 2) * 131, 124 + (i / 2) * 50, 121, 44);
             b.OnClick += seq.PlaySequence;
         }
     }

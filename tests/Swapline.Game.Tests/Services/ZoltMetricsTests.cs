@@ -125,9 +125,12 @@ public class ZoltMetricsTests
         using var f = new ServicesFixture();
         f.Metrics.FireLevelStart();
         Assert.Empty(f.Events());
-        var race = new RaceAnalyticsRecord { LevelId = "L1", CleanPath = "rrr", SegmentGroupCount = 1 }.Register(f.Engine);
+        var race = f.StartRace();
+        race.LevelId = "L1";
+        race.CleanPath = "rrr";
+        race.SegmentGroupCount = 1;
         f.Metrics.FireLevelStart();
-        race.Unregister(f.Engine);
+        f.Engine.Services.Remove<IRaceAnalytics>();
         f.Metrics.FireLevelStart();
         var e = Assert.Single(f.Events());
         Assert.Contains("level_id=L1", ServicesFixture.Params(e));

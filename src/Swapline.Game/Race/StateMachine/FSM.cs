@@ -145,8 +145,13 @@ public sealed partial class FSM : Component, IRaceRoster
             _bb.playerDeck = BuildDeck("the player", map.CleanPath, driverID, deckPoints, _save.GetInventory(), true, catalogue);
         var deck = new Deck(_bb.playerDeck, catalogue);
 
-        // 5. Lanes.
-        int n = _bb.aiProfiles?.Length ?? 0;
+        // 5. Lanes. A race loaded without any set-up (straight from the command line) gets the usual opponents.
+        if (_bb.aiProfiles == null)
+        {
+            _bb.aiProfiles = _bb.AIPlayerPerformance.DrawAIProfiles(_save.AIPerformancePoints.Value, RaceSetup.DefaultOpponents, Engine.Random);
+            Log.Info("Race: no opponents were set up; racing the usual number around the player's performance level.");
+        }
+        int n = _bb.aiProfiles.Length;
         if (_bb.playerLane < 0 || _bb.playerLane > n)
         {
             if (_bb.playerLane != -1)
