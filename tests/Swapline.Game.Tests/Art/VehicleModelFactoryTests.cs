@@ -58,9 +58,11 @@ public sealed class VehicleModelFactoryTests
 
         Assert.True(MeshChecks.SameGeometry(first.Body, second.Body));
         Assert.Same(first, a.Get(terrain, rarity, variant));
-        // Wheels of one size share one mesh.
-        var wheels = first.Parts.Where(p => p.Kind == VehiclePartKind.Wheel).GroupBy(p => p.Radius);
-        Assert.All(wheels, g => Assert.Single(g.Select(p => p.Mesh).Distinct()));
+        // Axles of one size share one mesh, and each axle carries both its wheels.
+        var axles = first.Parts.Where(p => p.Kind == VehiclePartKind.Wheel).ToList();
+        Assert.All(axles.GroupBy(p => p.Radius), g => Assert.Single(g.Select(p => p.Mesh).Distinct()));
+        Assert.All(axles, p => Assert.True(p.Mesh.Bounds.Min.X < -0.3f && p.Mesh.Bounds.Max.X > 0.3f, "an axle spans both sides"));
+        Assert.All(axles, p => Assert.Equal(0f, p.Position.X));
     }
 
     [Theory]
