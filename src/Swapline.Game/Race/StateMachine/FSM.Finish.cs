@@ -1,5 +1,6 @@
 using System.Collections;
 using Swapline.Engine;
+using Swapline.Engine.Cameras;
 using Swapline.Engine.Tweens;
 using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
@@ -10,6 +11,7 @@ namespace Swapline.Game.Race;
 public sealed partial class FSM
 {
     public const int FirstRacesRecorded = 5;
+    public const int FinishCameraPriority = 2000;
 
     /// <summary>The trophies a 0-based finishing position pays at the current trophy count (a loss stops at the league's floor where the league cannot be left downwards).</summary>
     public int GetTrophiesWon(int position) => GetTrophiesWon(position, Savegame.Instance.GetPlayerTrophies());
@@ -38,6 +40,8 @@ public sealed partial class FSM
         _save.PlayerTrophiesIfQuitRace.Value = -1;
         _save.RacesPlayed.Value += 1;
         FinishCameraRaised = true;
+        var finishCamera = map.cameraRaceEnd?.GetComponent<VirtualCamera>();
+        if (finishCamera != null) finishCamera.Priority = FinishCameraPriority;
 
         int before = _save.GetPlayerTrophies();
         int league = _rules.GetLeagueIndexByTrophies(before);
