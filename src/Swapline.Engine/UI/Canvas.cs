@@ -29,12 +29,22 @@ public sealed class Canvas : Component, IOverlayDrawer
     public Vector2 CanvasSize { get; private set; }
     public UIElement Root { get; private set; } = null!;
 
-    /// <summary>Measures text: the engine's service when there is one, else fixed metrics.</summary>
+    /// <summary>
+    /// Measures text: the engine's service when there is one, else fixed metrics. The fallback is not kept, so a
+    /// canvas made before the backend registers its fonts picks them up once they are there.
+    /// </summary>
     public IFontMetrics Fonts
     {
-        get => _fonts ??= Engine.Services.TryGet<IFontMetrics>() ?? new FixedFontMetrics();
+        get
+        {
+            if (_fonts != null) return _fonts;
+            _fonts = Engine.Services.TryGet<IFontMetrics>();
+            return _fonts ?? FallbackFonts;
+        }
         set => _fonts = value;
     }
+
+    private static readonly IFontMetrics FallbackFonts = new FixedFontMetrics();
 
     int IOverlayDrawer.SortOrder => SortOrder;
 
