@@ -287,7 +287,16 @@ public sealed partial class FSM : Component, IRaceRoster
         return false;
     }
 
-    private void OnPlayerAlteredStates() => SpeedLinesOn = player.CheckBuff();
+    private void OnPlayerAlteredStates()
+    {
+        SpeedLinesOn = player.CheckBuff();
+        if (cameraSpeedParticles == null) return;
+        if (SpeedLinesOn) cameraSpeedParticles.Play();
+        else cameraSpeedParticles.Stop();
+    }
+
+    /// <summary>Speed lines shown while the player has a speed buff (none in a scene without them).</summary>
+    public Engine.Effects.ParticleEmitter? cameraSpeedParticles { get; set; }
 
     /// <summary>The speed lines shown while the player has a speed buff.</summary>
     public bool SpeedLinesOn { get; private set; }
