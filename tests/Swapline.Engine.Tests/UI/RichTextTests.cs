@@ -62,6 +62,14 @@ public class RichTextTests
     [InlineData("<b>never closed", "never closed b")]                  // closed at the end
     public void ToleratesStrayCharactersAndUnmatchedTags(string text, string expected) => Assert.Equal(expected, Describe(text));
 
+    [Theory]
+    [InlineData("<noparse><b></noparse>x", "<b>x")]
+    [InlineData("<b>a<noparse></b><color=red></noparse>c</b>", "a</b><color=red>c b")] // verbatim inside the style around it
+    [InlineData("<noparse><noparse></noparse>", "<noparse>")]
+    [InlineData("<noparse>a<b>", "a<b>")]                               // never closed: verbatim to the end
+    [InlineData("<noparse></noparse>x", "x")]
+    public void NoParseShowsItsTextVerbatim(string text, string expected) => Assert.Equal(expected, Describe(text));
+
     [Fact]
     public void LinksAreHitTestedWhereTheyAreLaidOut()
     {

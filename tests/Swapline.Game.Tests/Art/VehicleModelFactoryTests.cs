@@ -116,4 +116,27 @@ public sealed class VehicleModelFactoryTests
         f.Assign(new[] { v });
         Assert.Equal(expected, f.Get(v).Shape);
     }
+
+    [Theory]
+    [InlineData(0, 3)]   // a car on water wears floats
+    [InlineData(0, 4)]
+    [InlineData(3, 0)]   // a boat on asphalt rides a dolly
+    [InlineData(5, 1)]   // a train in the air grows wings
+    [InlineData(4, 5)]
+    [InlineData(2, 2)]   // at home: nothing
+    [InlineData(1, 0)]   // aircraft fly over everything
+    public void Accessories_dress_vehicles_off_their_own_terrain(int own, int terrain)
+    {
+        var f = new VehicleModelFactory();
+        var model = f.Get(own, 2, 1);
+        var acc = f.Accessory(model, terrain);
+
+        if (own == terrain || own == 1) { Assert.Null(acc); return; }
+        Assert.NotNull(acc);
+        MeshChecks.Valid(acc);
+        Assert.Same(acc, f.Accessory(model, terrain));
+        // Sized to the vehicle: within a lane and not much longer than the model.
+        Assert.InRange(acc.Bounds.Size.X, 0.5f, 3.75f);
+        Assert.True(acc.Bounds.Size.Z <= model.Bounds.Size.Z + 0.6f);
+    }
 }
