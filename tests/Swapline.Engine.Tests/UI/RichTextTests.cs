@@ -126,6 +126,21 @@ public class RichTextTests
     }
 
     [Fact]
+    public void AWordWiderThanTheLineBreaksInsideIt()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "Supercalifragilistic ok"; l.FontSize = 20; l.VerticalAlign = Align.Start; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 100, 200);
+        f.Frame();
+        f.Draw();
+        // 11 px a character: 9 fit in 100 px, so 20 letters make lines of 9, 9 and 2 (with " ok").
+        var lines = label.Runs.GroupBy(r => r.Y).Select(g => string.Join(" ", g.Select(r => r.Text))).ToArray();
+        Assert.Equal(new[] { "Supercali", "fragilist", "ic ok" }, lines);
+        Assert.True(label.TextSize.X <= 100f);
+        Assert.Equal(new Vector2(99f, 72f), label.PreferredSize(100f));
+    }
+
+    [Fact]
     public void CharacterEffectsAddressVisibleCharacters()
     {
         var f = new UiFixture();
