@@ -29,6 +29,7 @@ public static class GameBootstrap
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
+        RaceUiPreviewScene.Register(engine);
         return TitleScene;
     }
 }
