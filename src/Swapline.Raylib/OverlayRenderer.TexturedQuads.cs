@@ -27,6 +27,16 @@ internal sealed partial class OverlayRenderer
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Text turned about its top-left corner (per-character effects, rotated panels).</summary>
+    private void DrawRotatedText(in DrawCommand c, Raylib_cs.Color color)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.P0.X, c.P0.Y, 0f);
+        Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+        _fonts.Draw(c.Text, Vector2.Zero, c.FontSize, c.Bold, color);
+        Rlgl.PopMatrix();
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static void QuadVertex(Vector2 p, Vector2 uv)

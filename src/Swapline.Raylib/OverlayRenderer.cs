@@ -102,7 +102,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
                 DrawTriangle(c);
                 break;
             case DrawKind.Text:
-                if (c.Text != null) _fonts.Draw(c.Text, c.P0, c.FontSize, c.Bold, color);
+                if (c.Text != null && c.Rotation != 0f) DrawRotatedText(in c, color);
+                else if (c.Text != null) _fonts.Draw(c.Text, c.P0, c.FontSize, c.Bold, color);
                 break;
             case DrawKind.Texture:
                 if (c.Texture != null)

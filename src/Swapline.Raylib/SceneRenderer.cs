@@ -18,7 +18,7 @@ namespace Swapline.Raylib;
 /// Draws the mesh renderers from the main camera. Meshes go to the GPU once per version; meshes no renderer has
 /// drawn for a while are released. The world is left-handed (+x right, +y up, +z ahead of the camera).
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ReleaseAfterFrames = 600;
 
@@ -78,13 +78,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            if (r.Transparent || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
             var gpu = Upload(mesh);
             int unlit = r.Unlit ? 1 : 0;
             RL.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
             RL.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.WorldMatrix));
         }
+        DrawTransparent(renderers);
         RL.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         if (_frame % 120 == 0) ReleaseStale();
@@ -104,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             gpu.LastUsed = _frame;
             if (gpu.Version == mesh.Version) return gpu;
+            if (TryUpdateInPlace(gpu, mesh)) return gpu;
             RL.UnloadMesh(gpu.Mesh);
             gpu.Mesh = ToGpu(mesh);
             gpu.Version = mesh.Version;
@@ -133,7 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
         }
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
-        RL.UploadMesh(ref m, false);
+        RL.UploadMesh(ref m, mesh.Dynamic);
         return m;
     }
 

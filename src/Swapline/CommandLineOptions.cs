@@ -13,8 +13,16 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
     public string? SceneName { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The window's size in pixels (--window WxH); the default size when null.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The notification the game was opened from, as a launcher reports it (--notification CHANNEL:ID).</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
+    /// <summary>Simulate this many races headless and print their results (0: play normally).</summary>
+    public int Races { get; init; }
+    /// <summary>The level id or level string every simulated race uses; the level table in turn when null.</summary>
+    public string? Level { get; init; }
+    /// <summary>A bot plays the player's hand by the opponents' rules.</summary>
+    public bool Autoplay { get; init; }
 
     public const string Usage =
         """
@@ -26,8 +34,12 @@ public sealed record CommandLineOptions
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG to FILE (needs a window)
           --scene NAME       open the scene NAME instead of the first one
+          --window WxH       open the window W by H pixels (for example 1920x1080)
           --notification CHANNEL:ID
                              the game was opened from notification ID on CHANNEL
+          --races N          simulate N races headless and print one line per race and a summary
+          --level STRING     race only this level (an id such as level007, or a level string such as 3r2o)
+          --autoplay         a bot plays the player's hand, by the rules the opponents use
           --help             show this text
         """;
 
@@ -50,6 +62,21 @@ public sealed record CommandLineOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--races":
+                    if (Value() is { } racesText)
+                    {
+                        if (int.TryParse(racesText, NumberStyles.None, CultureInfo.InvariantCulture, out int races) && races > 0) o = o with { Races = races };
+                        else errors.Add($"--races expects a positive integer, not '{racesText}'.");
+                    }
+                    break;
+                case "--level":
+                    if (Value() is { } level)
+                    {
+                        if (string.IsNullOrWhiteSpace(level)) errors.Add("--level needs a level id or a level string.");
+                        else o = o with { Level = level };
+                    }
+                    break;
                 case "--seed":
                     if (Value() is { } seedText)
                     {
@@ -85,6 +112,18 @@ public sealed record CommandLineOptions
                         else o = o with { SceneName = scene };
                     }
                     break;
+                case "--window":
+                    if (Value() is { } size)
+                    {
+                        var parts = size.Split('x', 'X');
+                        if (parts.Length == 2
+                            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+                            o = o with { WindowSize = (w, h) };
+                        else errors.Add($"--window expects WIDTHxHEIGHT in pixels (at least 320x240), not '{size}'.");
+                    }
+                    break;
                 case "--notification":
                     if (Value() is { } note)
                     {
@@ -100,6 +139,8 @@ public sealed record CommandLineOptions
             }
         }
         if (o.Headless && o.ScreenshotPath != null) errors.Add("--screenshot needs a window; it cannot be used with --headless.");
+        if (o.Races > 0 && !o.Headless) errors.Add("--races simulates without a window; add --headless.");
+        if (o.Level != null && o.Races == 0) errors.Add("--level chooses the level of simulated races; add --races N.");
         options = o;
         return errors.Count == 0;
     }

@@ -7,6 +7,7 @@ using Swapline.Engine.Platform;
 using Swapline.Engine.Prefs;
 using Swapline.Engine.Rendering;
 using Swapline.Game.Foundation;
+using Swapline.Game.Race;
 using Swapline.Game.Scenes;
 using Swapline.Raylib;
 
@@ -32,6 +33,7 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return ExitOk;
         }
+        if (options.Races > 0) return Simulate(options, Console.Out);
         // The native window library crashes without a display, so ask before anything opens one.
         if (!options.Headless && !DisplayProbe.IsAvailable(out var displayProblem))
         {
@@ -103,6 +105,41 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// Simulates races for balancing: results on <paramref name="output"/>, log lines (warnings and errors only) on
+    /// stderr. Without --seed the seed is 1, so two runs print the same. Non-zero exit when a race threw or a number
+    /// went bad.
+    /// </summary>
+    public static int Simulate(CommandLineOptions options, TextWriter output)
+    {
+        var level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            Catalogue catalogue;
+            try { catalogue = Catalogue.LoadAndLog(); }
+            catch (CatalogueException ex)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"swapline: the design data has {ex.Problems.Count} problem(s), listed above; nothing can be simulated."));
+                return ExitUsage;
+            }
+            var simulator = new RaceSimulator(catalogue) { Autoplay = options.Autoplay, Level = options.Level };
+            SimulationTotals totals;
+            try { totals = simulator.Run(options.Races, options.Seed ?? 1, output); }
+            catch (ArgumentException ex)
+            {
+                Console.Error.WriteLine("swapline: --level: " + ex.Message);
+                return ExitUsage;
+            }
+            return totals.Clean ? ExitOk : ExitFailure;
+        }
+        finally
+        {
+            Log.MinimumLevel = level;
+        }
+    }
+
     private static int RunHeadless(EngineContext engine, string sceneName, CommandLineOptions options)
     {
         var host = new HeadlessHost(engine);
@@ -118,7 +155,9 @@ public static class Program
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(engine, new WindowSettings());
+            var window = new WindowSettings();
+            if (options.WindowSize is var (w, h)) window = window with { Width = w, Height = h };
+            backend = new RaylibBackend(engine, window);
         }
         catch (BackendException ex)
         {

@@ -17,6 +17,8 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
     private readonly object _gate = new();
     private readonly Dictionary<int, uint> _serverIds = new();
     private readonly LogNotificationPresenter _fallback = new();
+    private readonly List<Task> _calls = new();
+    private Task? _connect;
     private bool _failed;
 
     private DBusNotificationPresenter(DBusConnection connection, string appName)
@@ -52,7 +54,30 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
     public void Show(LocalNotification notification, NotificationChannel? channel)
     {
         if (Failed) { _fallback.Show(notification, channel); return; }
-        _ = NotifyAsync(notification, channel);
+        Track(NotifyAsync(notification, channel));
+    }
+
+    /// <summary>The notifications shown through the log since the bus failed.</summary>
+    public IReadOnlyList<LocalNotification> ShownInLog => _fallback.Shown;
+
+    /// <summary>Completes when every call made so far has its answer (tests, shutdown).</summary>
+    public Task WhenSettled()
+    {
+        lock (_gate) return Task.WhenAll(_calls.ToArray());
+    }
+
+    private void Track(Task call)
+    {
+        lock (_gate)
+        {
+            _calls.RemoveAll(static t => t.IsCompleted);
+            _calls.Add(call);
+        }
+    }
+
+    private Task ConnectOnce()
+    {
+        lock (_gate) return _connect ??= _connection.ConnectAsync().AsTask();
     }
 
     public void CloseAll()
@@ -64,14 +89,14 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
             _serverIds.Clear();
         }
         if (Failed) return;
-        foreach (var id in ids) _ = CloseAsync(id);
+        foreach (var id in ids) Track(CloseAsync(id));
     }
 
     private async Task NotifyAsync(LocalNotification n, NotificationChannel? channel)
     {
         try
         {
-            await _connection.ConnectAsync().ConfigureAwait(false);
+            await ConnectOnce().ConfigureAwait(false);
             uint replaces;
             lock (_gate) replaces = _serverIds.TryGetValue(n.Id, out var r) ? r : 0;
             MessageBuffer message;
@@ -80,7 +105,8 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
                 writer.WriteMethodCallHeader(Service, ObjectPath, Service, "Notify", "susssasa{sv}i", MessageFlags.None);
                 writer.WriteString(_appName);
                 writer.WriteUInt32(replaces);
-                writer.WriteString(n.LargeIcon);
+                // The icons are the game's own resource names, which the desktop cannot resolve: its default icon shows.
+                writer.WriteString("");
                 writer.WriteString(n.Title);
                 writer.WriteString(n.Text);
                 writer.WriteArray(Array.Empty<string>());
@@ -112,6 +138,7 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
     {
         try
         {
+            await ConnectOnce().ConfigureAwait(false);
             MessageBuffer message;
             using (var writer = _connection.GetMessageWriter())
             {

@@ -40,6 +40,8 @@ public struct DrawCommand
     public bool Bold;
     public Texture? Texture;
     public RectF Source;
+    /// <summary>Degrees clockwise about P0 (text).</summary>
+    public float Rotation;
     /// <summary>Start and end angle in degrees (rings, partial circles).</summary>
     public float AngleStart, AngleEnd;
 }
@@ -104,6 +106,12 @@ public sealed class DrawList2D
     public void Text(string text, Vector2 position, float size, Color color, bool bold = false)
     {
         ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold;
+    }
+
+    /// <summary>Text turned <paramref name="degrees"/> clockwise about its top-left corner <paramref name="position"/>.</summary>
+    public void Text(string text, Vector2 position, float size, Color color, bool bold, float degrees)
+    {
+        ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold; c.Rotation = degrees;
     }
 
     public void Texture(Texture texture, RectF source, RectF dest, Color tint)

@@ -35,6 +35,11 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/> after the arrays were edited in place.</summary>
     public int Version { get; private set; }
     public int TriangleCount => Indices.Length / 3;
+    /// <summary>
+    /// Rewritten in place often (particles): the backend updates its vertex buffers instead of uploading anew. Only
+    /// positions, normals and colours may change; the index list stays.
+    /// </summary>
+    public bool Dynamic { get; init; }
 
     public void MarkChanged()
     {

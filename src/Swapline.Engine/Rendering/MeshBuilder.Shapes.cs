@@ -29,11 +29,12 @@ public sealed partial class MeshBuilder
     /// A six-faced solid from eight corners: 0–3 the bottom and 4–7 the top, each ring in the order
     /// (−x,−z), (+x,−z), (+x,+z), (−x,+z). Degenerate faces (two corners equal) are allowed, which makes wedges.
     /// </summary>
-    public MeshBuilder Block(ReadOnlySpan<Vector3> c, Color side, Color? top = null, Color? bottom = null, Color? front = null)
+    public MeshBuilder Block(ReadOnlySpan<Vector3> c, Color side, Color? top = null, Color? bottom = null, Color? front = null,
+        bool withBottom = true)
     {
         if (c.Length != 8) throw new ArgumentException("A block needs eight corners.", nameof(c));
         QuadOrTriangle(c[4], c[7], c[6], c[5], top ?? side);          // top
-        QuadOrTriangle(c[0], c[1], c[2], c[3], bottom ?? side);       // bottom
+        if (withBottom) QuadOrTriangle(c[0], c[1], c[2], c[3], bottom ?? side);   // bottom (left out where it lies on the ground)
         QuadOrTriangle(c[3], c[2], c[6], c[7], front ?? side);        // front (+z)
         QuadOrTriangle(c[1], c[0], c[4], c[5], side);                 // back (−z)
         QuadOrTriangle(c[2], c[1], c[5], c[6], side);                 // right (+x)

@@ -9,6 +9,8 @@ public sealed class MeshRenderer : Component
     public Color Tint { get; set; } = Color.White;
     /// <summary>Unlit meshes ignore the scene's light (sky, glows).</summary>
     public bool Unlit { get; set; }
+    /// <summary>Drawn after the opaque meshes, blended by vertex alpha, without writing depth (particles, glows).</summary>
+    public bool Transparent { get; set; }
 
     protected internal override void OnEnable() => Engine.Rendering.Meshes.Add(this);
     protected internal override void OnDisable() => Engine.Rendering.Meshes.Remove(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swapline.Engine.Cameras;
 
 namespace Swapline.Engine.Rendering;
 
@@ -16,6 +17,11 @@ public sealed class RenderRegistry
     public List<MeshRenderer> Meshes { get; } = new();
     public List<IOverlayDrawer> Overlays { get; } = new();
     public Lighting Lighting { get; } = new();
+    /// <summary>The enabled virtual cameras; a <see cref="CameraBrain"/> on the real camera picks among them.</summary>
+    public List<VirtualCamera> VirtualCameras { get; } = new();
+
+    private long _virtualCameraStamp;
+    internal long NextVirtualCameraStamp() => ++_virtualCameraStamp;
 
     /// <summary>The enabled camera with the highest depth (the most recently enabled on a tie), or null.</summary>
     public Camera? MainCamera

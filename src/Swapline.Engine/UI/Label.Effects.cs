@@ -84,10 +84,12 @@ public partial class Label
     private void DrawPass(DrawList2D list, UIElement e, IReadOnlyList<Run> runs, float alpha, float scale, Color passColor,
         float radius, int ring, bool shapeOnly, Vector2 offset = default)
     {
+        var m = e.WorldMatrix;
+        float elementDegrees = e.AxisAligned ? 0f : MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            float charScale = 1f, charAlpha = 1f;
+            float charScale = 1f, charAlpha = 1f, charRotation = 0f;
             var charOffset = Vector2.Zero;
             Color? charColor = null;
             if (_perChar && run.FirstChar >= 0)
@@ -97,6 +99,7 @@ public partial class Label
                 if (_charAlpha != null && i < _charAlpha.Length) charAlpha = _charAlpha[i];
                 if (_charOffset != null && i < _charOffset.Length) charOffset = _charOffset[i];
                 if (_charColor != null && i < _charColor.Length) charColor = _charColor[i];
+                if (_charRotation != null && i < _charRotation.Length) charRotation = _charRotation[i];
             }
             Color col;
             if (shapeOnly) col = passColor;
@@ -122,14 +125,23 @@ public partial class Label
             }
             var pos = e.LocalToScreen(topLeft);
             float px = size * scale;
-            if (ring == 0) list.Text(run.Text, pos, px, col, run.Bold);
+            // The element's own turn plus the character's, about the character's centre.
+            float degrees = elementDegrees + charRotation;
+            if (degrees != 0f)
+            {
+                float rad = charRotation * MathF.PI / 180f;
+                var local = topLeft - centre;
+                var turned = new Vector2(local.X * MathF.Cos(rad) - local.Y * MathF.Sin(rad), local.X * MathF.Sin(rad) + local.Y * MathF.Cos(rad));
+                pos = e.LocalToScreen(centre + turned);
+            }
+            if (ring == 0) list.Text(run.Text, pos, px, col, run.Bold, degrees);
             else
             {
                 float d = radius * scale;
                 for (int k = 0; k < ring; k++)
                 {
                     float ang = k * MathF.PI * 2f / ring;
-                    list.Text(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * d, px, col with { A = col.A * (radius > OutlineWidth ? 0.25f : 1f) }, run.Bold);
+                    list.Text(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * d, px, col with { A = col.A * (radius > OutlineWidth ? 0.25f : 1f) }, run.Bold, degrees);
                 }
             }
         }

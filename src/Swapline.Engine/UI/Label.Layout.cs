@@ -39,9 +39,9 @@ public partial class Label
     private bool _perChar;
 
     /// <summary>The font size the last layout used (differs from <see cref="FontSize"/> under auto-size).</summary>
-    public float UsedFontSize => _usedSize;
+    public float UsedFontSize { get { UpdateLayout(); return _usedSize; } }
     /// <summary>Width and height of the laid-out text.</summary>
-    public Vector2 TextSize => _textSize;
+    public Vector2 TextSize { get { UpdateLayout(); return _textSize; } }
     /// <summary>Characters a reader sees (sprites count as one).</summary>
     public int VisibleCharacterCount { get { EnsureParsed(); return _visibleChars; } }
     public IReadOnlyList<string> Links { get { EnsureParsed(); return _links; } }
@@ -142,7 +142,7 @@ public partial class Label
                 bool space = c == ' ' || c == '\t';
                 int j = i + 1;
                 while (j < t.Length && t[j] != '\n' && ((t[j] == ' ' || t[j] == '\t') == space)) j++;
-                float w = fonts.Measure(t.AsSpan(i, j - i), ts * scale, span.Bold).X / scale;
+                float w = fonts.Measure(t.AsSpan(i, j - i), ts * scale, span.Bold || _bold).X / scale;
                 _tokens.Add(new Token { Span = si, Start = i, Length = j - i, Width = w, LineHeight = lh, Size = ts, Space = space, Glued = !space && i == 0 && GluesToPrevious() });
                 i = j;
             }
@@ -286,7 +286,7 @@ public partial class Label
                 }
                 else if (tk.Space) { }
                 else if (_perChar) AddChars(span, tk, lx, ty, visible);
-                else AddRun(new Run { Text = span.Text.Substring(tk.Start, tk.Length), X = lx, Y = ty, Width = tk.Width, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold, Link = span.Link, FirstChar = visible });
+                else AddRun(new Run { Text = span.Text.Substring(tk.Start, tk.Length), X = lx, Y = ty, Width = tk.Width, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = visible });
                 if (span.Link >= 0) AddLinkBox(span.Link, new RectF(lx, y, tk.Width, height));
                 lx += tk.Width;
                 visible += tk.Length;
@@ -316,8 +316,8 @@ public partial class Label
         float prev = 0f;
         for (int c = 0; c < tk.Length; c++)
         {
-            float upTo = fonts.Measure(span.Text.AsSpan(tk.Start, c + 1), tk.Size * scale, span.Bold).X / scale;
-            AddRun(new Run { Text = span.Text.Substring(tk.Start + c, 1), X = x + prev, Y = y, Width = upTo - prev, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold, Link = span.Link, FirstChar = firstChar + c });
+            float upTo = fonts.Measure(span.Text.AsSpan(tk.Start, c + 1), tk.Size * scale, span.Bold || _bold).X / scale;
+            AddRun(new Run { Text = span.Text.Substring(tk.Start + c, 1), X = x + prev, Y = y, Width = upTo - prev, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = firstChar + c });
             prev = upTo;
         }
     }
@@ -360,10 +360,18 @@ public partial class Label
         _ => 0f,
     };
 
+    /// <summary>Lays the text out for the element's current rectangle now (drawing does this too).</summary>
+    public void UpdateLayout()
+    {
+        if (Element == null) return;
+        EnsureLayout(Element.Size, MathF.Sqrt(MathF.Abs(Element.WorldMatrix.GetDeterminant())));
+    }
+
     /// <summary>The id of the link under <paramref name="screen"/> (window pixels), or null.</summary>
     public string? LinkAt(Vector2 screen)
     {
         if (Element == null) return null;
+        UpdateLayout();
         var p = Element.ScreenToLocal(screen);
         foreach (var (link, box) in _linkBoxes)
             if (box.Contains(p)) return _links[link];
@@ -371,6 +379,6 @@ public partial class Label
     }
 
     /// <summary>Local boxes of the laid-out links (tests, debugging).</summary>
-    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes => _linkBoxes;
+    public IReadOnlyList<(int Link, RectF Box)> LinkBoxes { get { UpdateLayout(); return _linkBoxes; } }
     internal IReadOnlyList<Run> Runs => _runs;
 }

@@ -51,7 +51,7 @@ public sealed partial class UIElement : Component
     public float EffectiveAlpha { get; private set; } = 1f;
     public bool EffectiveInteractable { get; private set; } = true;
     public bool EffectiveBlocksRaycasts { get; private set; } = true;
-    /// <summary>True when the world matrix has no rotation (rectangles stay rectangles on screen).</summary>
+    /// <summary>True when the world matrix neither turns nor mirrors (rectangles map to upright rectangles).</summary>
     public bool AxisAligned { get; private set; } = true;
     public Canvas? Canvas { get; internal set; }
     public UIElement? ParentElement { get; private set; }
@@ -153,7 +153,7 @@ public sealed partial class UIElement : Component
         m *= Matrix3x2.CreateTranslation(pivotPos);
         WorldMatrix = m * parentWorld;
         var w = WorldMatrix;
-        AxisAligned = MathF.Abs(w.M12) < 1e-5f && MathF.Abs(w.M21) < 1e-5f;
+        AxisAligned = MathF.Abs(w.M12) < 1e-5f && MathF.Abs(w.M21) < 1e-5f && w.M11 > 0f && w.M22 > 0f;
         ScreenBounds = Bounds(w, size);
 
         float alpha = parentAlpha;

@@ -77,11 +77,11 @@ public sealed class EnvironmentBuilder
         else
         {
             // A sea of cloud below the sky lane.
-            for (int i = 0; i < 70; i++)
+            for (int i = 0; i < 56; i++)
             {
                 float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(60f, 900f);
                 var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(-70f, -40f), MathF.Sin(a) * r);
-                b.Append(_props.Cloud(i), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
+                b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
             }
         }
         // High clouds drifting around the horizon.
@@ -90,7 +90,7 @@ public sealed class EnvironmentBuilder
             float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
             var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(60f, 110f), MathF.Sin(a) * r);
             float s = rnd.Range(2.5f, 5f);
-            b.Append(_props.Cloud(i), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
+            b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
         return b.BuildSmooth("horizon-" + p.Terrain, 50f);
     }

@@ -157,9 +157,10 @@ public sealed class SceneryProps
                 i == 2 ? ArtPalette.TyreSide : null);
     });
 
-    /// <summary>A puffy cloud of a few flattened spheres; white, lit softly.</summary>
-    public Mesh Cloud(int kind) => Get("cloud" + kind % 3, b =>
+    /// <summary>A puffy cloud of a few flattened spheres; white, lit softly. Far clouds take fewer facets.</summary>
+    public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
     {
+        int seg = far ? 6 : 9, rings = far ? 3 : 5;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#DDE8F5");
@@ -168,7 +169,65 @@ public sealed class SceneryProps
         {
             float r = rnd.Range(3f, 6f);
             var c = new Vector3(rnd.Range(-7f, 7f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * 0.6f, r), 8, 4, shade, white);
+            b.Sphere(c, new Vector3(r, r * (far ? 0.6f : 0.75f), r), seg, rings, shade, white);
         }
     }, smooth: true);
+
+    /// <summary>A roadside advertising board on two posts, facing −x (turn it to face the road), in a paint of <paramref name="kind"/>.</summary>
+    public Mesh Billboard(int kind) => Get("board" + kind % ArtPalette.Paints.Length, b =>
+    {
+        var paint = ArtPalette.Paints[kind % ArtPalette.Paints.Length];
+        var post = Color.Hex("#5A6170");
+        b.Box(new Vector3(0, 1.6f, -2.6f), new Vector3(0.2f, 3.2f, 0.2f), post);
+        b.Box(new Vector3(0, 1.6f, 2.6f), new Vector3(0.2f, 3.2f, 0.2f), post);
+        b.Box(new Vector3(0, 3.6f, 0), new Vector3(0.25f, 2.4f, 6.4f), Color.Hex("#F4F6F8"));
+        b.Box(new Vector3(-0.06f, 3.6f, 0), new Vector3(0.2f, 2.0f, 6.0f), paint);
+        b.Box(new Vector3(-0.1f, 3.3f, -0.6f), new Vector3(0.2f, 0.35f, 3.6f), Color.Hex("#F4F6F8"));
+        b.Box(new Vector3(-0.1f, 3.95f, 0.9f), new Vector3(0.2f, 0.6f, 2.4f), ArtPalette.Shade(paint, -0.35f));
+    });
+
+    /// <summary>A small grandstand with a striped roof and a crowd in bright dots, facing −x.</summary>
+    public Mesh Grandstand() => Get("stand", b =>
+    {
+        var frame = Color.Hex("#D8DEE6");
+        for (int i = 0; i < 4; i++)
+            b.Box(new Vector3(i * 1.2f, 0.5f + i * 0.6f, 0), new Vector3(1.2f, 1.0f + i * 1.2f, 16f), i % 2 == 0 ? frame : ArtPalette.Shade(frame, -0.08f));
+        var rnd = new GameRandom(4242);
+        for (int i = 0; i < 4; i++)
+        for (int j = 0; j < 12; j++)
+        {
+            var c = ArtPalette.Paints[rnd.Range(0, ArtPalette.Paints.Length)];
+            b.Box(new Vector3(i * 1.2f - 0.2f, 1.25f + i * 1.2f, -7f + j * 1.27f + rnd.Range(-0.2f, 0.2f)), new Vector3(0.35f, 0.5f, 0.45f), c);
+        }
+        for (int k = 0; k < 8; k++)
+            b.Box(new Vector3(2.4f, 6.6f, -7f + k * 2f), new Vector3(5.6f, 0.15f, 2f), k % 2 == 0 ? ArtPalette.Paints[0] : Color.Hex("#F4F6F8"));
+        foreach (float z in new[] { -7.8f, 7.8f }) b.Box(new Vector3(4.8f, 3.3f, z), new Vector3(0.25f, 6.6f, 0.25f), Color.Hex("#5A6170"));
+    });
+
+    /// <summary>A hot-air balloon with striped envelope and a basket.</summary>
+    public Mesh Balloon(int kind) => Get("balloon" + kind % 4, b =>
+    {
+        var a = ArtPalette.Paints[(kind * 3) % ArtPalette.Paints.Length];
+        var c = ArtPalette.Paints[(kind * 3 + 4) % ArtPalette.Paints.Length];
+        var profile = new[] { new Vector2(0.5f, 0f), new Vector2(1.9f, 1.6f), new Vector2(3.2f, 3.8f), new Vector2(3.4f, 5.2f), new Vector2(2.6f, 6.8f), new Vector2(0f, 7.6f) };
+        var bands = new[] { a, c, a, c, a };
+        b.Lathe(profile, new Vector3(0, 1.6f, 0), Vector3.UnitY, 12, a, bands, 1f, Vector3.UnitZ);
+        b.Box(new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f), ArtPalette.Wood);
+        foreach (float x in new[] { -0.4f, 0.4f })
+        foreach (float z in new[] { -0.4f, 0.4f })
+            b.CylinderBetween(new Vector3(x, 0.7f, z), new Vector3(x * 1.2f, 1.65f, z * 1.2f), 0.03f, 4, Color.Hex("#5A4632"));
+    }, smooth: true);
+
+    /// <summary>A red-and-white lighthouse on a rock.</summary>
+    public Mesh Lighthouse() => Get("lighthouse", b =>
+    {
+        var rock = Color.Hex("#8D96A3");
+        b.Sphere(new Vector3(0, -0.5f, 0), new Vector3(4.5f, 2.0f, 4.0f), 7, 4, rock, ArtPalette.Shade(rock, 0.1f));
+        for (int i = 0; i < 5; i++)
+            b.Frustum(new Vector3(0, 1f + i * 2f, 0), new Vector3(0, 3f + i * 2f, 0), 1.5f - i * 0.15f, 1.35f - i * 0.15f, 12,
+                i % 2 == 0 ? Color.Hex("#F4F6F8") : ArtPalette.Paints[0], null);
+        b.Frustum(new Vector3(0, 11f, 0), new Vector3(0, 11.3f, 0), 1.3f, 1.3f, 12, Color.Hex("#2B3142"), Color.Hex("#2B3142"));
+        b.Frustum(new Vector3(0, 11.3f, 0), new Vector3(0, 12.6f, 0), 0.8f, 0.8f, 10, ArtPalette.HeadLight, ArtPalette.HeadLight);
+        b.Frustum(new Vector3(0, 12.6f, 0), new Vector3(0, 13.8f, 0), 1.1f, 0f, 10, ArtPalette.Paints[0]);
+    });
 }

@@ -51,7 +51,8 @@ internal sealed class TileKit
     }
 
     /// <summary>A block between distances d0..d1, lateral x0..x1 and heights y0..y1 (kerbs, rails, sleepers).</summary>
-    public void BlockAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float y0, float y1, Color side, Color? top = null)
+    public void BlockAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float y0, float y1, Color side, Color? top = null,
+        bool withBottom = false)
     {
         var p0 = Pose(d0); var p1 = Pose(d1);
         Span<Vector3> c = stackalloc Vector3[8]
@@ -59,7 +60,7 @@ internal sealed class TileKit
             p0.At(x0, y0), p0.At(x1, y0), p1.At(x1, y0), p1.At(x0, y0),
             p0.At(x0, y1), p0.At(x1, y1), p1.At(x1, y1), p1.At(x0, y1),
         };
-        b.Block(c, side, top);
+        b.Block(c, side, top, withBottom: withBottom);
     }
 
     /// <summary>A long block over the whole tile, split at the stations so it follows curves.</summary>

@@ -32,6 +32,17 @@ public sealed partial class TrackTileBuilder
             k.Place(g, Props.Lamp(), d, R + 2.8f, 0, 0f);
             k.Place(g, Props.Lamp(), d + 20f > k.Length - 2f ? d : d + 20f, -R - 2.8f, 0, MathF.PI);
         }
+        // Boards along the verge and, now and then, a grandstand.
+        for (float d = 35f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 70f)
+        {
+            float side = k.Random.Value < 0.5f ? 1f : -1f;
+            k.Place(g, Props.Billboard(k.Random.Range(0, 10)), d, side * (R + 6f), 0, side > 0 ? 0f : MathF.PI);
+        }
+        if (k.Length >= 100f && k.Random.Value < 0.5f * SceneryDensity)
+        {
+            float side = k.Random.Value < 0.5f ? 1f : -1f;
+            k.Place(g, Props.Grandstand(), k.Random.Range(15f, k.Length - 15f), side * (R + 9f), 0, side > 0 ? 0f : MathF.PI);
+        }
         k.Scatter(g, Count(16, k), n => Props.Tree(n), TrackLayout.SceneryNear + 2f);
         k.Scatter(g, Count(10, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E")), TrackLayout.SceneryNear - 1f, 30f);
     }
@@ -59,11 +70,9 @@ public sealed partial class TrackTileBuilder
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
             float x = TrackLayout.LaneX(i);
-            k.Strip(g, x - 1.2f, 0.01f, x - 0.55f, 0.01f, Color.Hex("#93592C"));
-            k.Strip(g, x + 0.55f, 0.01f, x + 1.2f, 0.01f, Color.Hex("#93592C"));
+            k.Strip(g, x - 1.15f, 0.01f, x - 0.6f, 0.01f, Color.Hex("#A0642F"));
+            k.Strip(g, x + 0.6f, 0.01f, x + 1.15f, 0.01f, Color.Hex("#A0642F"));
         }
-        foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(g, x, 0.25f, 1.2f, 7f, 0.012f, Color.Hex("#D9A066"), 1f);
         Banks(k, R + 0.5f, R + 1.8f, R + 3.5f, 0.7f, Color.Hex("#A5652F"), Color.Hex("#C98C4F"));
         Verges(k, R + 3.5f, 0, Color.Hex("#D99A55"), Color.Hex("#D3934E"));
         for (float d = 6f; d < k.Length - 6f; d += 5f)
@@ -80,6 +89,11 @@ public sealed partial class TrackTileBuilder
         k.Scatter(g, Count(10, k), n => Props.Rock(n, n % 2 == 0 ? rock : Color.Hex("#8A8078")), 13f, 44f, 0.8f, 2.2f);
         k.Scatter(g, Count(8, k), _ => Props.Cactus(), 13f, 40f);
         k.Scatter(g, Count(8, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843")), 12f, 40f, 0.6f, 1.1f);
+        for (float d = 50f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 90f)
+        {
+            float side = k.Random.Value < 0.5f ? 1f : -1f;
+            k.Place(g, Props.Billboard(k.Random.Range(0, 10)), d, side * (R + 8f), 0, side > 0 ? 0f : MathF.PI);
+        }
     }
 
     private WaterSurface Water(TileKit k)
@@ -124,6 +138,7 @@ public sealed partial class TrackTileBuilder
             k.Place(g, Props.Buoy(Color.Hex("#18B36E")), d, R + 0.8f);
         }
         k.Scatter(g, Count(2.5f, k), _ => Props.Islet(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
+        if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
         k.Scatter(g, Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
         return surface;
 
@@ -228,6 +243,12 @@ public sealed partial class TrackTileBuilder
             }
         k.Scatter(k.Ground, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
         k.Scatter(k.Ground, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -8f, 0f);
+        for (int i = 0; i < Count(2, k); i++)
+        {
+            float side = k.Random.Value < 0.5f ? 1f : -1f;
+            k.Place(k.Ground, Props.Balloon(k.Random.Range(0, 4)), k.Random.Range(10f, MathF.Max(10f, k.Length - 10f)),
+                side * k.Random.Range(16f, 40f), k.Random.Range(-4f, 14f), k.Random.Range(0f, MathF.Tau), k.Random.Range(0.9f, 1.4f));
+        }
     }
 
     private static void Chevron(TileKit k, float d, float x, Color c)

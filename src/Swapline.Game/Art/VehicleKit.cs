@@ -121,4 +121,15 @@ internal sealed class VehicleKit
         var c = Style.Glow;
         Glow.Quad(new Vector3(-halfWidth, y, z0), new Vector3(-halfWidth, y, z1), new Vector3(halfWidth, y, z1), new Vector3(halfWidth, y, z0), c);
     }
+
+    /// <summary>A seated rider: torso, arms forward and a helmet in the vehicle's colours.</summary>
+    public void Rider(float y, float z, float lean = 0.25f)
+    {
+        var suit = Style.TwoTone ? Style.Secondary : ArtPalette.DarkTrim;
+        var helmet = Style.GoldTrim ? ArtPalette.Gold : Style.Stripes ? Style.Stripe : Style.Body;
+        Body.TaperedBox(new Vector3(0, y, z), new Vector2(0.5f, 0.32f), new Vector2(0.42f, 0.26f), 0.62f, suit, topShiftZ: lean);
+        Pair(Body, 0.2f, y + 0.4f, z + lean + 0.22f, 0.12f, 0.12f, 0.5f, suit);
+        Body.Sphere(new Vector3(0, y + 0.82f, z + lean + 0.02f), new Vector3(0.2f, 0.21f, 0.23f), 8, 4, helmet);
+        Box(Body, 0, y + 0.82f, z + lean + 0.2f, 0.26f, 0.1f, 0.06f, ArtPalette.Glass);
+    }
 }

@@ -35,7 +35,8 @@ public sealed partial class VehicleModelFactory
         // Cockpit, windscreen, seats.
         k.Box(b, 0, 0.72f, -0.5f, 1.5f, 0.06f, 1.6f, ArtPalette.Wood);
         b.TaperedBox(V(0, 0.72f, 0.55f), new Vector2(1.7f, 0.2f), new Vector2(1.5f, 0.1f), 0.45f, ArtPalette.GlassLight, topShiftZ: -0.25f);
-        k.Pair(b, 0.38f, 0.95f, -0.4f, 0.55f, 0.4f, 0.55f, ArtPalette.Seat);
+        k.Pair(b, 0.38f, 0.88f, -0.45f, 0.55f, 0.26f, 0.5f, Color.Hex("#EFE6D2"));
+        k.Pair(b, 0.38f, 1.12f, -0.68f, 0.55f, 0.36f, 0.1f, Color.Hex("#EFE6D2"));
         // Outboard engine.
         k.Box(b, 0, 0.95f, -2.55f, 0.6f, 0.65f, 0.45f, k.Style.Chrome ? k.Style.Detail : ArtPalette.Chassis, k.Paint);
         k.Box(b, 0, 0.25f, -2.65f, 0.2f, 0.8f, 0.2f, ArtPalette.DarkTrim);
@@ -64,6 +65,7 @@ public sealed partial class VehicleModelFactory
         // Foot wells and nozzle.
         k.Pair(b, 0.5f, 0.5f, -0.5f, 0.25f, 0.08f, 1.2f, ArtPalette.DarkTrim);
         b.CylinderBetween(V(0, 0.1f, -1.6f), V(0, 0.1f, -1.75f), 0.12f, 8, ArtPalette.Chassis);
+        k.Rider(0.86f, -0.45f);
         k.Stripes(0.9f, 0.2f, 1.0f, 0.12f, 0.1f);
         if (k.Style.Stripes) k.Pair(b, 0.6f, 0.35f, -0.2f, 0.04f, 0.08f, 2.4f, k.Style.Stripe);
         if (k.Style.Aero) Fin(b, 0, 0.86f, -1.45f, 0.4f, 0.2f, 0.4f, 0.15f, k.Style.Detail, 0.05f);

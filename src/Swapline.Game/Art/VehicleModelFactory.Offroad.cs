@@ -51,6 +51,9 @@ public sealed partial class VehicleModelFactory
         k.Box(b, 0, 1.0f, -0.35f, 0.9f, 0.3f, 0.5f, ArtPalette.Seat);
         k.Box(b, 0, 1.05f, -1.35f, 0.9f, 0.45f, 0.7f, ArtPalette.DarkTrim, ArtPalette.Steel);
         k.Pair(b, 0.25f, 1.4f, -1.55f, 0.12f, 0.35f, 0.12f, k.Style.Detail);
+        // Driver's helmet over the seat.
+        var helmet = k.Style.GoldTrim ? ArtPalette.Gold : k.Style.Stripes ? k.Style.Stripe : ArtPalette.Paints[9];
+        b.Sphere(V(0, 1.42f, -0.3f), V(0.22f, 0.23f, 0.25f), 8, 4, helmet);
         // Roll cage of tubes.
         var tube = k.Style.TwoTone ? k.Second : ArtPalette.Chassis;
         foreach (float x in new[] { -0.62f, 0.62f })

@@ -54,6 +54,7 @@ public sealed partial class VehicleModelFactory
         // Side panels and flap.
         k.Pair(b, 0.56f, 0.7f, 0.9f, 0.04f, 0.22f, 1.2f, k.Style.TwoTone ? k.Second : ArtPalette.Shade(k.Paint, -0.2f));
         k.Box(b, 0, 0.4f, -2.0f, 0.7f, 0.35f, 0.04f, ArtPalette.Rubber);
+        k.Rider(1.0f, -0.75f);
         k.Stripes(0.98f, 0.6f, 1.4f, 0.14f, 0.1f);
         if (k.Style.Aero) k.Box(b, 0, 1.0f, -1.8f, 0.9f, 0.06f, 0.35f, k.Style.Detail);
         var front = k.Style.Glows ? k.Glow : b;

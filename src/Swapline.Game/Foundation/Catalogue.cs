@@ -82,12 +82,14 @@ public sealed partial class Catalogue
         };
         c.LoadProgressionTables(reader);
         c.LoadRaceTables(reader);
+        c.LoadOpponentTables(reader);
         c.LoadServicesTables(reader);
         c.LoadMenuTables(reader);
         c.Link();
         c.Validate(reader);
         c.ValidateProgressionTables(reader);
         c.ValidateRaceTables(reader);
+        c.ValidateOpponentTables(reader);
         c.ValidateServicesTables(reader);
         c.ValidateMenuTables(reader);
         return c;
@@ -98,6 +100,8 @@ public sealed partial class Catalogue
     partial void ValidateProgressionTables(CatalogueReader reader);
     partial void LoadRaceTables(CatalogueReader reader);
     partial void ValidateRaceTables(CatalogueReader reader);
+    partial void LoadOpponentTables(CatalogueReader reader);
+    partial void ValidateOpponentTables(CatalogueReader reader);
     partial void LoadServicesTables(CatalogueReader reader);
     partial void ValidateServicesTables(CatalogueReader reader);
     partial void LoadMenuTables(CatalogueReader reader);

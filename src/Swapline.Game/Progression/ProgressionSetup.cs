@@ -9,11 +9,14 @@ public static class ProgressionSetup
     public const string TrustedTimeObjectName = "TrustedTime";
 
     /// <summary>
-    /// Creates the trusted clock with the address, retry time and time-out of the settings, unless one exists.
+    /// Registers the analytics bridge of claims and chest openings, and creates the trusted clock with the address, retry time and time-out of the settings, unless one exists.
     /// Headless runs (tests, simulations) ask no server: chest times stay unknown there unless a test sets up its own clock.
     /// </summary>
     public static HttpServerTime? Install(EngineContext engine, ServiceSettings settings, bool headless)
     {
+        var bridge = new ProgressionAnalyticsBridge();
+        if (engine.Services.TryGet<IProgressionAnalytics>() == null) engine.Services.Add<IProgressionAnalytics>(bridge);
+        if (engine.Services.TryGet<Services.Analytics.IGachaInfoSource>() == null) engine.Services.Add<Services.Analytics.IGachaInfoSource>(bridge);
         if (HttpServerTime.Instance is { } existing) return existing;
         if (headless) return null;
         var obj = engine.CreateObject(TrustedTimeObjectName);

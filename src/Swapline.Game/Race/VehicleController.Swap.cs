@@ -32,7 +32,8 @@ public sealed partial class VehicleController
             model.SetActive(true);
         }
 
-        if (EngineOn && SweetSpotsEnabled == true && _grader != null) GradeSwap();
+        // A swap after the finish (in the run-off) is not graded and pays no buff.
+        if (EngineOn && !HasFinished && SweetSpotsEnabled == true && _grader != null) GradeSwap();
 
         RefreshTargetStats();
         var own = CurrentActiveVehicleStats?.StaticData?.mainTerrainType;

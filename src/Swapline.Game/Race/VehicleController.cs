@@ -290,6 +290,12 @@ public sealed partial class VehicleController : Component
         StatsRefreshed?.Invoke();
     }
 
+    /// <summary>Sets the target speed until the next stats refresh (an opponent holding back on purpose).</summary>
+    public void OverrideTargetSpeed(float speed)
+    {
+        if (float.IsFinite(speed)) CurrentTargetSpeed = Math.Max(0f, speed);
+    }
+
     /// <summary>Multiplies the targets (altered states apply themselves through this).</summary>
     internal void ScaleTargets(float speedFactor, float accelerationFactor)
     {

@@ -3,7 +3,7 @@ using Swapline.Game.Foundation;
 
 namespace Swapline.Game.RaceUI;
 
-/// <summary>Pictures for card faces (the scene registers one in the engine's services; without one cards show their terrain's pictogram).</summary>
+/// <summary>Pictures for card faces (an optional service; without one a card shows the sprite resource named by the vehicle's thumbnail, or its terrain's pictogram).</summary>
 public interface ICardPictures
 {
     /// <summary>The vehicle's card picture, or none.</summary>

@@ -146,7 +146,8 @@ public sealed class UICardDrawer : Component
         var terrain = ArtPalette.Terrain((int)data.mainTerrainType);
         _frame.Color = rarity;
         _back.Color = ArtPalette.Shade(terrain, -0.35f);
-        var picture = Engine.Services.TryGet<ICardPictures>()?.VehiclePicture(data);
+        var picture = Engine.Services.TryGet<ICardPictures>()?.VehiclePicture(data)
+            ?? (data.Thumbnail is { Length: > 0 } path ? Engine.Resources.Load<Sprite>(path) : null);
         _picture.Sprite = picture;
         _picture.GameObject.SetActive(picture != null);
         _icon.GameObject.SetActive(picture == null);

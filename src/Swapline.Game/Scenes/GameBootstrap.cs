@@ -26,9 +26,13 @@ public static class GameBootstrap
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
+        Art.ArtSetup.Install(engine, catalogue, cardPictures: !options.Headless);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
+        engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
+        engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
+        UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
         return TitleScene;
     }

@@ -9,6 +9,8 @@ public sealed record GameStartOptions
     public string? ProfileDirectory { get; init; }
     /// <summary>The design data folder; null for the data folder next to the binaries.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>A bot plays the player's hand in races.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>The notification the game was opened from (channel and id), when a launcher says so.</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
 }

@@ -28,8 +28,6 @@ public static class RaceUiPreviewScene
         cam.AddComponent<Camera>(c => c.ClearColor = Color.Hex("#5d86b8"));
 
         var catalogue = Blackboard.Instance.Catalogue;
-        if (engine.Services.TryGet<ICardPictures>() == null)
-            engine.Services.Add<ICardPictures>(new ArtCardPictures(catalogue.vehiclesIF.vehicles));
 
         var map = engine.CreateObject("Map").AddComponent<MapController>(m =>
         {

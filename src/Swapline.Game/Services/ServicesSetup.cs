@@ -45,10 +45,12 @@ public static class ServicesSetup
         var web = engine.Services.TryGet<WebClient>() ?? engine.Services.Add(new WebClient());
         if (engine.Services.TryGet<IAnalyticsService>() == null)
         {
-            string profile = options.ProfileDirectory ?? Engine.Prefs.ProfileLocation.Resolve(null);
-            var sink = new JsonLinesSink(Path.Combine(profile, AnalyticsFolder, AnalyticsFileName),
-                settings.GetInt("analytics", "maxFileBytes") ?? 1024 * 1024,
-                Math.Max(1, settings.GetInt("analytics", "maxFiles") ?? 3));
+            // Without a profile folder (a game built in memory) events are counted, not written anywhere.
+            var sink = options.ProfileDirectory is { } profile
+                ? new JsonLinesSink(Path.Combine(profile, AnalyticsFolder, AnalyticsFileName),
+                    Math.Max(4096, settings.GetInt("analytics", "maxFileBytes") ?? 1024 * 1024),
+                    Math.Max(1, settings.GetInt("analytics", "maxFiles") ?? 3))
+                : null;
             engine.Services.Add<IAnalyticsService>(new LocalAnalyticsService(sink, engine.Prefs, null, web, UploadSettings(settings)));
         }
         if (engine.Services.TryGet<IAnalyticsGameState>() == null) engine.Services.Add<IAnalyticsGameState>(new SavegameAnalyticsState());

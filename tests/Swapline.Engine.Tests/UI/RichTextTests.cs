@@ -155,4 +155,20 @@ public class RichTextTests
         var bang = list.Commands.ToArray().Single(c => c.Kind == DrawKind.Text && c.Text == "!");
         Assert.Equal(Color.Red, bang.Color);
     }
+
+    [Fact]
+    public void TurnedElementsAndCharactersDrawTurnedText()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "AB"; l.FontSize = 20; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 200, 40);
+        f.Frame();
+        var upright = f.Draw().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
+        Assert.All(upright, c => Assert.Equal(0f, c.Rotation));
+        label.SetCharRotation(1, 30f);
+        label.Element.Rotation = 10f;
+        f.Frame();
+        var turned = f.Draw().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
+        Assert.Equal(new[] { 10f, 40f }, turned.Select(c => MathF.Round(c.Rotation, 3)).ToArray());
+    }
 }

@@ -154,4 +154,21 @@ public sealed class CardPictureAndViewTests
         foreach (float x in new[] { -20f, -3f, 0f, 6f })
             Assert.Equal(WaterSurface.Wave(new Vector3(x, 0, 300f), t), WaterSurface.Wave(new Vector3(x, 0, 0f), t), 3);
     }
+
+    [Fact]
+    public void Card_picture_sprites_are_registered_under_the_thumbnail_names()
+    {
+        using var fx = new GameFixture();
+        var cat = GameFixture.Shipped;
+        int n = CardPictureSprites.RegisterAll(fx.Engine, cat.vehiclesIF, cat.spriteResources, size: 32);
+
+        Assert.Equal(cat.vehiclesIF.vehicles.Count(v => cat.spriteResources.VehicleThumbnails.ContainsKey(v.vehicleID)), n);
+        var path = cat.spriteResources.VehicleThumbnails[cat.vehiclesIF.vehicles[0].vehicleID];
+        var sprite = fx.Engine.Resources.Load<Swapline.Engine.UI.Sprite>(path)!;
+        Assert.Equal(32, sprite.Texture.Width);
+        Assert.NotSame(sprite.Texture, sprite.GreyTexture);
+        var px = sprite.GreyTexture.Pixels;
+        for (int i = 0; i < px.Length; i += 4) Assert.True(px[i] == px[i + 1] && px[i + 1] == px[i + 2]);
+        Assert.Equal(0, CardPictureSprites.RegisterAll(fx.Engine, cat.vehiclesIF, cat.spriteResources, size: 32));
+    }
 }

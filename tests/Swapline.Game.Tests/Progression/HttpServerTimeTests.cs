@@ -107,6 +107,26 @@ public class HttpServerTimeTests
     }
 
     [Fact]
+    public async Task NowRemoteIgnoresTheDeviceClock()
+    {
+        using var f = new ClockFixture();
+        var device = new Swapline.Engine.Platform.ManualUtcClock(ClockFixture.ServerDate);
+        f.Engine.Services.Add<Swapline.Engine.Platform.IUtcClock>(device);
+        Assert.Null(Swapline.Game.Foundation.Utils.NowRemote);
+        var clock = f.CreateClock();
+        await f.Settle(clock);
+        var now = Swapline.Game.Foundation.Utils.NowRemote;
+        Assert.Equal(clock.NowUtc, now);
+
+        device.UtcNow = device.UtcNow.AddDays(-3); // the player winds the device clock back
+        Assert.Equal(now, Swapline.Game.Foundation.Utils.NowRemote);
+        device.UtcNow = device.UtcNow.AddDays(30); // and forward
+        Assert.Equal(now, Swapline.Game.Foundation.Utils.NowRemote);
+        f.Clock.Advance(90);
+        Assert.Equal(now!.Value.AddSeconds(90), Swapline.Game.Foundation.Utils.NowRemote);
+    }
+
+    [Fact]
     public async Task SecondInstanceDoesNotResetTheFirst()
     {
         using var f = new ClockFixture();

@@ -47,6 +47,18 @@ public sealed class AudioServicesTests : IDisposable
         Assert.All(_backend.Played, p => Assert.Equal(0.25f, p.Gain, 3));
     }
 
+    [Fact]
+    public void A_button_with_a_button_sound_clicks()
+    {
+        var obj = _engine.CreateObject("button");
+        var button = obj.AddComponent<Swapline.Engine.UI.Button>();
+        obj.AddComponent<ButtonSound>();
+        _host.Step();
+        button.Click();
+        button.Click();
+        Assert.Equal([SoundLibrary.Click, SoundLibrary.Click], _backend.Played.Select(p => p.Clip.Name).ToArray());
+    }
+
     private Winamp Music(params AudioClip[] playlist) =>
         _engine.CreateObject("music").AddComponent<AudioSource>(s => s.outputMixer = _audio.Music).GameObject
             .AddComponent<Winamp>(w => w.playlist = playlist);

@@ -10,11 +10,11 @@ public class IPLocationTests
     private const string Key = "abcdEFGH1234ijklMNOP";
 
     /// <summary>A canned answer by a short name: "country:X", "ip:X", "badjson", "types", "huge", "slow", "500", "empty".</summary>
-    private static LoopbackReply Reply(string spec)
+    private static LoopbackReply Reply(string kind)
     {
-        if (spec.StartsWith("country:", StringComparison.Ordinal)) return LoopbackReply.Text($"{{\"country\":\"{spec[8..]}\",\"city\":\"x\"}}");
-        if (spec.StartsWith("ip:", StringComparison.Ordinal)) return LoopbackReply.Text($"{{\"ip\":{{\"country\":\"{spec[3..]}\"}}}}");
-        return spec switch
+        if (kind.StartsWith("country:", StringComparison.Ordinal)) return LoopbackReply.Text($"{{\"country\":\"{kind[8..]}\",\"city\":\"x\"}}");
+        if (kind.StartsWith("ip:", StringComparison.Ordinal)) return LoopbackReply.Text($"{{\"ip\":{{\"country\":\"{kind[3..]}\"}}}}");
+        return kind switch
         {
             "badjson" => LoopbackReply.Text("<html>not json</html>"),
             "types" => LoopbackReply.Text("{\"country\":42,\"ip\":[1,2]}"),
@@ -22,7 +22,7 @@ public class IPLocationTests
             "slow" => LoopbackReply.Hanging,
             "500" => LoopbackReply.Text("{\"country\":\"Error\"}", 500),
             "empty" => LoopbackReply.Text("{\"country\":\"\"}"),
-            _ => throw new ArgumentException(spec),
+            _ => throw new ArgumentException(kind),
         };
     }
 

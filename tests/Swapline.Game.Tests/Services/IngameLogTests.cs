@@ -59,6 +59,26 @@ public sealed class IngameLogTests : IDisposable
     }
 
     [Fact]
+    public void An_exception_caught_by_the_engine_is_stored_once_with_its_trace()
+    {
+        var log = NewLog();
+        var seen = new List<(string, LogType)>();
+        ORV_IngameLog.NewLog += (m, t) => seen.Add((m, t));
+        _engine.CreateObject("thrower").AddComponent<Thrower>();
+        _engine.Tick(1f / 60f);
+        var message = Assert.Single(log.error_output);
+        Assert.StartsWith("Exception in thrower:Thrower.Update: System.InvalidOperationException: bad state", message);
+        Assert.Contains("Thrower.Update", Assert.Single(log.error_output_stack));
+        var (passed, type) = Assert.Single(seen, s => s.Item2 == LogType.Exception);
+        Assert.Equal(message + "\n" + log.error_output_stack[0], passed);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("bad state");
+    }
+
+    [Fact]
     public async Task Concurrent_writers_lose_nothing()
     {
         var log = NewLog();

@@ -3,6 +3,7 @@ using ORVTools2.Loc.InternalUse;
 using Swapline.Engine;
 using Swapline.Engine.Localization;
 using Swapline.Engine.Prefs;
+using Swapline.Engine.UI;
 using Swapline.Game.Services;
 
 namespace Swapline.Game.Tests.Services;
@@ -126,31 +127,35 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(17, Utils.nativeLanguages.Count);
     }
 
-    private sealed class Label : ITextTarget
-    {
-        public string Text { get; set; } = "";
-    }
-
     [Fact]
     public void A_label_follows_language_changes_with_its_tags_and_casing()
     {
         var engine = new EngineContext().MakeCurrent();
         try
         {
-            var label = new Label();
             var obj = engine.CreateObject("label");
-            obj.AddComponent<LocalizationItem>(i => { i.text = label; i.key = "league"; i.tags = ["3"]; });
+            var label = obj.AddComponent<PlainLabel>();
+            var item = obj.AddComponent<LocalizationItem>(i => { i.key = "league"; i.tags = ["3"]; });
+            Assert.Equal("", label.Text);
+            item.Enabled = false;
+            item.ResetItem();
+            Assert.Same(label, item.text);
+            Assert.Equal("", item.key);
+            item.key = "league";
+            item.Enabled = true;
             Assert.Equal("League 3", label.Text);
             LocalizationManager.SetLanguage("it", false);
             Assert.Equal("Lega 3", label.Text);
 
-            var lower = new Label();
-            engine.CreateObject("lower").AddComponent<LocalizationItem>(i => { i.text = lower; i.key = "lower {0}"; i.tags = ["x"]; i.toFirstUpper = true; });
+            var lowerObj = engine.CreateObject("lower");
+            var lower = lowerObj.AddComponent<Label>();
+            lowerObj.AddComponent<LocalizationItem>(i => { i.richTextLabel = lower; i.key = "lower {0}"; i.tags = ["x"]; i.toFirstUpper = true; });
             Assert.Equal("Lower x", lower.Text);
 
             // Too few tags for the text: shown unformatted, never thrown.
-            var few = new Label();
-            engine.CreateObject("few").AddComponent<LocalizationItem>(i => { i.text = few; i.key = "{0} and {1}"; i.tags = ["a"]; });
+            var fewObj = engine.CreateObject("few");
+            var few = fewObj.AddComponent<PlainLabel>();
+            fewObj.AddComponent<LocalizationItem>(i => { i.text = few; i.key = "{0} and {1}"; i.tags = ["a"]; });
             Assert.Equal("{0} and {1}", few.Text);
         }
         finally

@@ -120,11 +120,22 @@ public class ZoltMetricsTests
     }
 
     [Fact]
-    public void The_start_of_a_level_is_skipped_without_a_race()
+    public void The_start_of_a_level_is_sent_only_while_a_race_is_registered()
     {
         using var f = new ServicesFixture();
         f.Metrics.FireLevelStart();
         Assert.Empty(f.Events());
+        var race = f.StartRace();
+        race.LevelId = "L1";
+        race.CleanPath = "rrr";
+        race.SegmentGroupCount = 1;
+        f.Metrics.FireLevelStart();
+        f.Engine.Services.Remove<IRaceAnalytics>();
+        f.Metrics.FireLevelStart();
+        var e = Assert.Single(f.Events());
+        Assert.Contains("level_id=L1", ServicesFixture.Params(e));
+        Assert.Contains("distance=300", ServicesFixture.Params(e));
+        Assert.Contains("terrains=1", ServicesFixture.Params(e));
     }
 
     [Fact]
@@ -158,10 +169,12 @@ public class ZoltMetricsTests
         f.FrontEnd.FireIAPEvent("gems", null, 1.99f, "t", "s", "iap");
         Assert.False(File.Exists(f.Sink.FilePath));
         Assert.False(f.Prefs.HasKey(LocalAnalyticsService.DeviceIdPrefKey));
+        Assert.False(f.Service.Initialized);
 
         f.Prefs.SetString(ORVTools2.AnalyticsFramework.ORV_AnalyticsUserInterface.ConsentPrefKey, "true");
         f.Metrics.FireStartApp();
         Assert.Single(f.Records());
+        Assert.True(f.Service.Initialized);
     }
 
     [Fact]

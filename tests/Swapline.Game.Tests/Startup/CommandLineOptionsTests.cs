@@ -18,6 +18,12 @@ public class CommandLineOptionsTests
         },
         { new[] { "--help" }, new CommandLineOptions { ShowHelp = true } },
         { new[] { "--notification", "chests:2" }, new CommandLineOptions { LaunchedFromNotification = new("chests", 2) } },
+        { new[] { "--window", "1920x1080" }, new CommandLineOptions { WindowSize = (1920, 1080) } },
+        {
+            new[] { "--headless", "--races", "100", "--seed", "9", "--level", "3r2o", "--autoplay" },
+            new CommandLineOptions { Headless = true, Races = 100, Seed = 9, Level = "3r2o", Autoplay = true }
+        },
+        { new[] { "--autoplay" }, new CommandLineOptions { Autoplay = true } },
     };
 
     [Theory]
@@ -46,6 +52,14 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--notification", "chests" }, "--notification expects CHANNEL:ID")]
     [InlineData(new[] { "--notification", ":2" }, "--notification expects CHANNEL:ID")]
     [InlineData(new[] { "--notification", "chests:-1" }, "--notification expects CHANNEL:ID")]
+    [InlineData(new[] { "--window", "1920" }, "--window expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "100x100" }, "--window expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "-5x600" }, "--window expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--headless", "--races", "0" }, "--races expects a positive integer")]
+    [InlineData(new[] { "--headless", "--races", "ten" }, "--races expects a positive integer")]
+    [InlineData(new[] { "--races", "5" }, "--races simulates without a window; add --headless")]
+    [InlineData(new[] { "--headless", "--level", "level001" }, "--level chooses the level of simulated races; add --races N")]
+    [InlineData(new[] { "--headless", "--races", "2", "--level", " " }, "--level needs a level id or a level string")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(args, out _, out var errors));
@@ -62,7 +76,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--notification CHANNEL:ID", "--help" })
+        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--window WxH", "--notification CHANNEL:ID", "--races N", "--level STRING", "--autoplay", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage, StringComparison.Ordinal);
     }
 }

@@ -20,7 +20,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     /// <summary>Parameter and user-property names that carry personal data and are never posted.</summary>
     public static readonly IReadOnlySet<string> PersonalKeys = new HashSet<string>(StringComparer.Ordinal) { "player_name", "last_name" };
 
-    private readonly JsonLinesSink _sink;
+    private readonly JsonLinesSink? _sink;
     private readonly IPreferenceStore _prefs;
     private readonly Func<DateTime> _utcNow;
     private readonly WebClient? _web;
@@ -30,7 +30,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private double _now;
     private long _sequence;
 
-    public LocalAnalyticsService(JsonLinesSink sink, IPreferenceStore prefs, Func<DateTime>? utcNow = null, WebClient? web = null, AnalyticsUploadSettings? upload = null)
+    public LocalAnalyticsService(JsonLinesSink? sink, IPreferenceStore prefs, Func<DateTime>? utcNow = null, WebClient? web = null, AnalyticsUploadSettings? upload = null)
     {
         _sink = sink;
         _prefs = prefs;
@@ -40,7 +40,10 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         _endpoint = UploadTemplate.Endpoint;
     }
 
-    public JsonLinesSink Sink => _sink;
+    /// <summary>The local file; none when the game has no profile folder (tests that build the game in memory).</summary>
+    public JsonLinesSink? Sink => _sink;
+    /// <summary>Events and revenue recorded since start (locally or, without a file, only counted).</summary>
+    public int RecordCount { get; private set; }
     public AnalyticsUploadSettings UploadTemplate { get; }
     /// <summary>The remote poster; null while no endpoint and key are set.</summary>
     public AnalyticsUploader? Uploader { get; private set; }
@@ -107,7 +110,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         var time = _utcNow();
         long seq = ++_sequence;
-        _sink.Append(Serialize(kind, name, properties, revenue, time, seq, remote: false));
+        RecordCount++;
+        _sink?.Append(Serialize(kind, name, properties, revenue, time, seq, remote: false));
         if (Uploader != null) Uploader.Enqueue(Serialize(kind, name, properties, revenue, time, seq, remote: true), _now);
         if (Logging) Log.Info($"Analytics: {kind} '{name}' ({properties.Count.ToString(CultureInfo.InvariantCulture)} parameters).");
     }

@@ -1,25 +1,26 @@
 using Swapline.Engine;
 using Swapline.Engine.Audio;
+using Swapline.Engine.UI;
 
 namespace Swapline.Game.Services.Audio;
 
 /// <summary>Gives the button on the same object its click sound.</summary>
 public sealed class ButtonSound : Component
 {
-    private IClickEvents? _button;
+    private Button? _button;
 
     public AudioClip? clip;
 
     protected override void Start()
     {
         clip ??= SoundLibrary.Get(SoundLibrary.Click);
-        _button = GetComponent<IClickEvents>();
-        if (_button != null) _button.Clicked += OnClicked;
+        _button = GetComponent<Button>();
+        if (_button != null) _button.OnClick += OnClicked;
     }
 
     protected override void OnDestroy()
     {
-        if (_button != null) _button.Clicked -= OnClicked;
+        if (_button != null) _button.OnClick -= OnClicked;
     }
 
     private void OnClicked() => SoundManager.Instance.Play(clip);

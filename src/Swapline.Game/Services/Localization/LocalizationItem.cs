@@ -1,14 +1,17 @@
 using System.Globalization;
 using Swapline.Engine;
 using Swapline.Engine.Localization;
+using Swapline.Engine.UI;
 
 namespace ORVTools2.Loc;
 
 /// <summary>Keeps one label translated: looks its key up, fills the tags, applies the casing option.</summary>
 public sealed class LocalizationItem : Component
 {
-    public ITextTarget? text;
-    public ITextTarget? richTextLabel;
+    /// <summary>The plain label shown, when there is one.</summary>
+    public PlainLabel? text;
+    /// <summary>The rich-text label shown when there is no plain one.</summary>
+    public Label? richTextLabel;
     public string description = "";
     public string[] tags = Array.Empty<string>();
     public string key = "";
@@ -28,8 +31,9 @@ public sealed class LocalizationItem : Component
     /// <summary>Design-time reset: finds the labels on the object and clears the key.</summary>
     public void ResetItem()
     {
-        text = GetComponent<ITextTarget>();
-        richTextLabel = null;
+        text = GetComponent<PlainLabel>();
+        var label = GetComponent<Label>();
+        richTextLabel = label is PlainLabel ? null : label;
         key = "";
     }
 
@@ -45,7 +49,7 @@ public sealed class LocalizationItem : Component
 
     public void UpdateText()
     {
-        var target = text ?? richTextLabel;
+        Label? target = text != null ? text : richTextLabel;
         if (target != null) target.Text = Compose();
     }
 }

@@ -34,7 +34,23 @@ public sealed class ORV_IngameLog : Component
 
     protected override void OnDisable() => Log.MessageLogged -= OnEngineLog;
 
-    private void OnEngineLog(LogEntry entry) => HandleLog(entry.Message, "", TypeOf(entry.Level));
+    /// <summary>How the engine words an exception it caught: "Exception in {where}: {exception with its trace}".</summary>
+    public const string ExceptionPrefix = "Exception in ";
+
+    private void OnEngineLog(LogEntry entry)
+    {
+        string message = entry.Message ?? "";
+        if (entry.Level == LogLevel.Error && message.StartsWith(ExceptionPrefix, StringComparison.Ordinal))
+        {
+            // The first line is the message, the lines after it the stack trace.
+            int nl = message.IndexOf('\n');
+            string head = nl < 0 ? message : message[..nl].TrimEnd('\r');
+            string trace = nl < 0 ? "" : message[(nl + 1)..];
+            HandleLog(head, trace, LogType.Exception);
+            return;
+        }
+        HandleLog(message, "", TypeOf(entry.Level));
+    }
 
     /// <summary>The in-game log type of an engine log level.</summary>
     public static LogType TypeOf(LogLevel level) => level switch

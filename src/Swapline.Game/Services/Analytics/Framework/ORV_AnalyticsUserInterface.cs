@@ -26,7 +26,8 @@ public sealed class ORV_AnalyticsUserInterface : Singleton<ORV_AnalyticsUserInte
     public string test_project_API_KEY = "";
 
     public bool IsInitialized { get; private set; }
-    private bool _ipLookupStarted;
+    /// <summary>True once the service was started and the country lookup begun (both wait for consent).</summary>
+    public bool IsStarted { get; private set; }
 
     /// <summary>True once the player's consent is stored.</summary>
     public bool HasConsent => Engine.Prefs.HasKey(ConsentPrefKey);
@@ -37,26 +38,30 @@ public sealed class ORV_AnalyticsUserInterface : Singleton<ORV_AnalyticsUserInte
         IsInitialized = true;
         serviceController ??= GetComponent<ORV_AnalyticsServiceController>();
         ipLocationUtil ??= GetComponent<ORV_IPLocationUtil>();
-        serviceController?.Init(sendToTestProject ? test_project_API_KEY : service_API_KEY);
-        StartIpLookup();
-        serviceController?.SetLogging(showServiceLogs);
+        TryStart();
     }
 
-    /// <summary>The country lookup asks outside services, so it waits for consent like everything else.</summary>
-    private void StartIpLookup()
+    /// <summary>
+    /// Starts the service with the project key, the country lookup and the service's logging, once consent is
+    /// stored: before it, nothing is recorded and no outside service is asked.
+    /// </summary>
+    private bool TryStart()
     {
-        if (_ipLookupStarted || ipLocationUtil == null || !service_enabled || !HasConsent) return;
-        _ipLookupStarted = true;
-        ipLocationUtil.Init();
+        if (IsStarted) return true;
+        if (!IsInitialized || !service_enabled || !HasConsent) return false;
+        IsStarted = true;
+        serviceController?.Init(sendToTestProject ? test_project_API_KEY : service_API_KEY);
+        ipLocationUtil?.Init();
+        serviceController?.SetLogging(showServiceLogs);
+        return true;
     }
 
     private bool MaySend
     {
         get
         {
-            if (!service_enabled || !HasConsent || serviceController == null) return false;
-            if (IsInitialized) StartIpLookup();
-            return true;
+            if (!IsInitialized) Init();
+            return serviceController != null && service_enabled && HasConsent && TryStart();
         }
     }
 
