@@ -33,8 +33,10 @@ public static partial class RaceHudBuilder
         BuildTopCentre(hud, inGame.GameObject);
         BuildSpeed(hud, inGame.GameObject);
         BuildBottom(hud, inGame.GameObject);
+        BuildDebuffOverlays(hud, root);
         BuildCountdown(hud, root);
         BuildFinish(hud, root);
+        hud.recommendation = root.AddComponent<CardRecommendationController>(c => c.playerUIHand = hud.uiHand);
         return hud;
     }
 
@@ -243,6 +245,23 @@ public static partial class RaceHudBuilder
         var b = button.GameObject.AddComponent<Button>();
         b.OnClick += skill.Pressed_Button;
         hud.uiActiveSkill = skill;
+    }
+
+    private static void BuildDebuffOverlays(UIHUD hud, GameObject root)
+    {
+        var edge = HudKit.Image(root, "Debuff Anticipation", UiSprites.Shadow, new Color(1f, 0.15f, 0.2f, 0f));
+        edge.Type = ImageType.Sliced;
+        edge.BorderScale = 3f;
+        edge.Element.Stretch(-80, -80, -80, -80);
+        edge.GameObject.SetActive(false);
+        hud.debuffAnticipation = edge;
+        var soft = HudKit.Node(root, "Debuff Flash Group");
+        soft.Stretch();
+        soft.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0.4f; g.BlocksRaycasts = false; });
+        var flash = HudKit.Image(soft.GameObject, "Debuff Flash", null, new Color(1f, 0.3f, 0.3f, 0f));
+        flash.Element.Stretch();
+        flash.GameObject.SetActive(false);
+        hud.debuffFlash = flash;
     }
 
     private static void BuildCountdown(UIHUD hud, GameObject root)

@@ -69,7 +69,7 @@ public sealed class UIActiveSkill : Component
             if (secs != _shownSeconds)
             {
                 _shownSeconds = secs;
-                lbCountDown.Text = secs.ToString(CultureInfo.InvariantCulture);
+                lbCountDown.Text = HudTexts.Integer(secs);
             }
             spThumbnail.Color = thumbnailDisabled;
         }

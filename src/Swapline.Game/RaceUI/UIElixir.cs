@@ -50,7 +50,7 @@ public sealed class UIElixir : Component
         if (whole != _shown)
         {
             _shown = whole;
-            label.Text = whole.ToString(CultureInfo.InvariantCulture);
+            label.Text = HudTexts.Integer(whole);
         }
     }
 

@@ -15,14 +15,17 @@ namespace Swapline.Game.RaceUI;
 /// and the hand while racing; the count-down before the start; the finish screen (results filled as racers cross
 /// the line, rewards, an optional rating, Continue) after the player's finish.
 /// </summary>
-public sealed partial class UIHUD : Component
+public sealed partial class UIHUD : Component, IRaceHud
 {
     private readonly List<UIRaceEndPosInfo> _rows = new(4);
     private readonly List<Label> _standingNames = new(4);
     private readonly List<VehicleController> _racers = new(4);
     private VehicleController?[] _standingShown = [];
     private Action<VehicleController>? _onRaceFinish;
-    private int _shownSpeed = int.MinValue, _shownTenths = int.MinValue, _shownPosition = int.MinValue;
+    private Action<Spell, VehicleController>? _onSpellDelayed;
+    private int _shownSpeed = int.MinValue, _shownPosition = int.MinValue;
+    private long _shownTenths = long.MinValue;
+    private string[][] _standingTexts = [];
 
     public UIElement inGameNode { get; set; } = null!;
     public UIHand uiHand { get; set; } = null!;
@@ -37,6 +40,10 @@ public sealed partial class UIHUD : Component
     public Label lbPosition { get; set; } = null!;
     public Label? lbRacerCount { get; set; }
     public UIMinimap? minimap { get; set; }
+    public CardRecommendationController? recommendation { get; set; }
+    /// <summary>Full-screen overlays of the debuff warning: the build-up while a rival's slowing card is on its way, and the flash when it lands.</summary>
+    public Image? debuffAnticipation { get; set; }
+    public Image? debuffFlash { get; set; }
     public StateCountDown stateCountDown { get; } = new();
     public StateFinish stateFinish { get; } = new();
     /// <summary>Makes a standings row under the race-info block (set by the builder).</summary>
@@ -86,7 +93,11 @@ public sealed partial class UIHUD : Component
         public Button continueButton { get; set; } = null!;
     }
 
-    protected override void Awake() => _onRaceFinish = OnRaceFinish;
+    protected override void Awake()
+    {
+        _onRaceFinish = OnRaceFinish;
+        _onSpellDelayed = OnSpellDelayed;
+    }
 
     protected override void Start()
     {
@@ -97,6 +108,8 @@ public sealed partial class UIHUD : Component
     /// <summary>Binds the hand, elixir and skill of <paramref name="player"/> and listens to every racer's finish.</summary>
     public void Initialize(VehicleController player)
     {
+        if (Source == null && FSM.Instance is { } fsm && !fsm.IsDestroyed && fsm.Engine == Engine) Source = new FsmHudSource(fsm);
+        SkillFor ??= ActiveSkillHudView.For;
         Player = player;
         _racers.Clear();
         _racers.Add(player);
@@ -115,9 +128,17 @@ public sealed partial class UIHUD : Component
             minimap.Setup();
         }
         BuildRows();
+        if (recommendation != null)
+        {
+            recommendation.playerUIHand = uiHand;
+            recommendation.Source = Source;
+            recommendation.Bind();
+        }
 
         VehicleController.OnRaceFinish -= _onRaceFinish;
         VehicleController.OnRaceFinish += _onRaceFinish;
+        Spell.OnSpellDelayed -= _onSpellDelayed;
+        Spell.OnSpellDelayed += _onSpellDelayed;
     }
 
     private void BuildRows()
@@ -133,6 +154,18 @@ public sealed partial class UIHUD : Component
             if (MakeStandingRow != null) _standingNames.Add(MakeStandingRow(this, i));
         }
         _standingShown = new VehicleController?[_standingNames.Count];
+        // Every racer's line at every place, made once: the standings change without formatting.
+        _standingTexts = new string[_racers.Count][];
+        for (int i = 0; i < _racers.Count; i++)
+        {
+            var r = _racers[i];
+            string name = Utils.EscapeRichText(r.pilotName);
+            if (r == Player) name = "<color=" + HudKit.Hex(HudKit.Mint) + ">" + name + "</color>";
+            _standingTexts[i] = new string[_standingNames.Count];
+            for (int p = 0; p < _standingNames.Count; p++)
+                _standingTexts[i][p] = (p + 1).ToString(CultureInfo.InvariantCulture) + "  " + name;
+        }
+        HudTexts.Warm();
         if (lbRacerCount != null) lbRacerCount.Text = "/" + _racers.Count.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -143,20 +176,20 @@ public sealed partial class UIHUD : Component
         if (speed != _shownSpeed)
         {
             _shownSpeed = speed;
-            lbSpeed.Text = "<b>" + speed.ToString(CultureInfo.InvariantCulture) + "</b> m/s";
+            lbSpeed.Text = HudTexts.Speed(speed);
         }
         float time = Source?.RaceTime ?? 0f;
-        int tenths = (int)MathF.Floor(time * 10f);
+        long tenths = HudTexts.TenthsKey(time);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            lbRaceTime.Text = time.ToString("F1", CultureInfo.InvariantCulture) + " s";
+            lbRaceTime.Text = HudTexts.RaceTime(time);
         }
         int position = Player.racePosition + 1;
         if (position != _shownPosition)
         {
             _shownPosition = position;
-            lbPosition.Text = position.ToString(CultureInfo.InvariantCulture);
+            lbPosition.Text = HudTexts.Integer(position);
         }
         RefreshStandings();
         if (_finishShown && (Engine.Input.WasPressed(Key.Enter) || Engine.Input.WasPressed(Key.Space)) && UISystem.For(Engine).InputEnabled)
@@ -171,9 +204,7 @@ public sealed partial class UIHUD : Component
             int p = r.racePosition;
             if (p < 0 || p >= _standingNames.Count || _standingShown[p] == r) continue;
             _standingShown[p] = r;
-            string name = Utils.EscapeRichText(r.pilotName);
-            _standingNames[p].Text = (p + 1).ToString(CultureInfo.InvariantCulture) + "  "
-                + (r == Player ? "<color=" + HudKit.Hex(HudKit.Mint) + ">" + name + "</color>" : name);
+            _standingNames[p].Text = _standingTexts[i][p];
         }
     }
 
@@ -215,8 +246,33 @@ public sealed partial class UIHUD : Component
         if (racer == Player) uiHand.AbandonPendingCards();
     }
 
+    /// <summary>A slowing spell is on its way: a rival's builds a red edge over its delay; any one flashes when it lands.</summary>
+    public void OnSpellDelayed(Spell spell, VehicleController caster)
+    {
+        if (spell.spellType != Spell.SpellType.SpeedModifier || spell.IsBuff()) return;
+        var tweens = TweenManager.For(Engine);
+        float delay = Math.Max(0f, spell.delay);
+        if (caster != Player && debuffAnticipation != null)
+        {
+            var a = debuffAnticipation;
+            tweens.Kill(a);
+            a.GameObject.SetActive(true);
+            a.Color = a.Color with { A = 0f };
+            a.FadeTo(1f, delay).OnComplete(() => a.GameObject.SetActive(false));
+        }
+        if (debuffFlash != null)
+        {
+            var f = debuffFlash;
+            tweens.Kill(f);
+            f.GameObject.SetActive(true);
+            f.Color = f.Color with { A = 0f };
+            f.FadeTo(1f, 0.3f).SetDelay(delay).OnComplete(() => f.GameObject.SetActive(false));
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (_onRaceFinish != null) VehicleController.OnRaceFinish -= _onRaceFinish;
+        if (_onSpellDelayed != null) Spell.OnSpellDelayed -= _onSpellDelayed;
     }
 }

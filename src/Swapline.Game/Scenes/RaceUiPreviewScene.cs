@@ -65,11 +65,6 @@ public static class RaceUiPreviewScene
         hud.SkillFor = _ => preview.Skill;
         hud.ReportExit = (_, _, _) => { };
         hud.Initialize(racers[0]);
-        hud.GameObject.AddComponent<CardRecommendationController>(c =>
-        {
-            c.playerUIHand = hud.uiHand;
-            c.Source = preview;
-        });
         return preview;
     }
 }
