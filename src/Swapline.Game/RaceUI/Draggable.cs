@@ -64,9 +64,9 @@ public sealed class Draggable : Component, IPointerClickHandler, IBeginDragHandl
         // Switching input off mid-drop ends the press again: only the first end counts.
         if (!_dragging) return;
         _dragging = false;
+        var zone = ZoneUnder(e.Dragging ? e.Position : e.PressPosition); // while the card still lets ray casts through
         _group.BlocksRaycasts = true;
         Element.OverrideSorting = false;
-        var zone = ZoneUnder(e.Dragging ? e.Position : e.PressPosition);
         if (zone != null) Dropped?.Invoke(this, zone);
         else DragCanceled?.Invoke(this);
         DragStateChanged?.Invoke(this, false);
