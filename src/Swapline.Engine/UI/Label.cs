@@ -26,20 +26,20 @@ public partial class Label : Graphic, IPointerClickHandler, IEventFilter
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
-    public float FontSize { get => _fontSize; set { value = MathF.Max(1f, float.IsFinite(value) ? value : 1f); if (_fontSize != value) { _fontSize = value; _dirty = true; } } }
-    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; _dirty = true; } } }
-    public Align HorizontalAlign { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; _dirty = true; } } }
-    public Align VerticalAlign { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; _dirty = true; } } }
-    public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _dirty = true; } } }
+    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; Touch(); } } }
+    public float FontSize { get => _fontSize; set { value = MathF.Max(1f, float.IsFinite(value) ? value : 1f); if (_fontSize != value) { _fontSize = value; Touch(); } } }
+    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; Touch(); } } }
+    public Align HorizontalAlign { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; Touch(); } } }
+    public Align VerticalAlign { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; Touch(); } } }
+    public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; Touch(); } } }
     /// <summary>Picks the largest whole font size in [<see cref="AutoSizeMin"/>, <see cref="AutoSizeMax"/>] at which the text fits.</summary>
-    public bool AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; _dirty = true; } } }
-    public float AutoSizeMin { get => _autoMin; set { if (_autoMin != value) { _autoMin = MathF.Max(1f, value); _dirty = true; } } }
-    public float AutoSizeMax { get => _autoMax; set { if (_autoMax != value) { _autoMax = MathF.Max(1f, value); _dirty = true; } } }
-    public bool RichText { get => _richText; set { if (_richText != value) { _richText = value; _dirty = true; } } }
-    public SpriteAtlas? Atlas { get => _atlas; set { if (_atlas != value) { _atlas = value; _dirty = true; } } }
+    public bool AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; Touch(); } } }
+    public float AutoSizeMin { get => _autoMin; set { if (_autoMin != value) { _autoMin = MathF.Max(1f, value); Touch(); } } }
+    public float AutoSizeMax { get => _autoMax; set { if (_autoMax != value) { _autoMax = MathF.Max(1f, value); Touch(); } } }
+    public bool RichText { get => _richText; set { if (_richText != value) { _richText = value; Touch(); } } }
+    public SpriteAtlas? Atlas { get => _atlas; set { if (_atlas != value) { _atlas = value; Touch(); } } }
     /// <summary>Multiplies the line height.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; _dirty = true; } } }
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Touch(); } } }
     /// <summary>Layout groups size this element to its text.</summary>
     public bool FitToText { get; set; }
 
@@ -63,7 +63,14 @@ public partial class Label : Graphic, IPointerClickHandler, IEventFilter
         if (id != null) LinkClicked?.Invoke(id);
     }
 
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty() => Touch();
+
+    private void Touch()
+    {
+        _dirty = true;
+        _preferredValid = false;
+        _parsedValid = false;
+    }
 
     public override void Draw(DrawList2D list, UIElement e, float alpha)
     {

@@ -10,13 +10,17 @@ public readonly record struct RichSpan(string Text, Color? Color, bool Bold, flo
 /// <summary>
 /// Parses the label markup: &lt;color=#rrggbb[aa]&gt; or &lt;color=name&gt;, &lt;b&gt;, &lt;size=N&gt; (canvas units) or
 /// &lt;size=N%&gt;, &lt;sprite name="x"&gt; or &lt;sprite="atlas" name="x"&gt; (from the label's atlas) and
-/// &lt;link="id"&gt;, each closed by &lt;/name&gt;; &lt;noparse&gt;…&lt;/noparse&gt; shows what it encloses as typed.
+/// &lt;link="id"&gt;, each closed by &lt;/name&gt;.
 /// A tag that does not parse (unknown name, bad value, unknown sprite, no closing '&gt;') is shown as plain text;
 /// characters after a valid value before the '&gt;' are ignored, closing tags with nothing open are dropped, and tags
-/// still open at the end close there.
+/// still open at the end close there. &lt;noparse&gt;…&lt;/noparse&gt; (lower case) shows what it encloses verbatim.
 /// </summary>
 public static class RichText
 {
+    /// <summary>Text between these two is shown verbatim: the way to show a '&lt;' that must not start a tag.</summary>
+    public const string NoParseOpen = "<noparse>";
+    public const string NoParseClose = "</noparse>";
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Hex("#ff4a4a"), ["green"] = Color.Hex("#4cd964"),
@@ -49,18 +53,18 @@ public static class RichText
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (c == '<' && text.AsSpan(i).StartsWith(NoParse, StringComparison.OrdinalIgnoreCase))
-            {
-                // Literal text up to the closing tag (or the end when it never comes).
-                int start = i + NoParse.Length;
-                int end = text.IndexOf(NoParseEnd, start, StringComparison.OrdinalIgnoreCase);
-                if (end < 0) end = text.Length;
-                sb.Append(text, start, end - start);
-                i = Math.Min(text.Length, end + NoParseEnd.Length) - 1;
-                continue;
-            }
             if (c == '<')
             {
+                if (string.CompareOrdinal(text, i, NoParseOpen, 0, NoParseOpen.Length) == 0)
+                {
+                    // Everything up to the closing tag (or the end) is shown as it stands.
+                    int start = i + NoParseOpen.Length;
+                    int end = text.IndexOf(NoParseClose, start, StringComparison.Ordinal);
+                    if (end < 0) end = text.Length;
+                    sb.Append(text, start, end - start);
+                    i = Math.Min(text.Length, end + NoParseClose.Length) - 1;
+                    continue;
+                }
                 int close = text.IndexOf('>', i + 1);
                 int nextOpen = text.IndexOf('<', i + 1);
                 if (close > i && (nextOpen < 0 || nextOpen > close))
@@ -103,8 +107,6 @@ public static class RichText
         foreach (var s in spans) sb.Append(s.Text);
         return sb.ToString();
     }
-
-    private const string NoParse = "<noparse>", NoParseEnd = "</noparse>";
 
     private enum TagKind { Bold, BoldEnd, Color, ColorEnd, Size, SizeEnd, Link, LinkEnd, Sprite }
 

@@ -52,7 +52,7 @@ public sealed class EnvironmentBuilder
                 if (r == rings - 1) b.Triangle(P(e1, a0), new Vector3(0, DomeHeight, 0), P(e1, a1), c1, p.SkyTop, c1);
             }
         }
-        return b.Build("sky-" + p.Terrain);
+        return b.BuildWelded("sky-" + p.Terrain);
     }
 
     private Mesh BuildHorizon(EnvironmentPreset p)

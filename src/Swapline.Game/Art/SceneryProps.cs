@@ -14,7 +14,7 @@ public sealed class SceneryProps
         if (_cache.TryGetValue(key, out var m)) return m;
         var b = new MeshBuilder();
         build(b);
-        m = smooth ? b.BuildSmooth("prop-" + key, 40f) : b.Build("prop-" + key);
+        m = smooth ? b.BuildSmooth("prop-" + key, 40f) : b.BuildWelded("prop-" + key);
         _cache[key] = m;
         return m;
     }

@@ -93,7 +93,7 @@ public sealed class TrackArt
     /// <summary>A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts.</summary>
     public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle)
     {
-        var view = holder.GetComponent<VehicleModelView>() ?? holder.AddComponent<VehicleModelView>();
+        var view = holder.GetComponent<VehicleModelView>() ?? holder.AddComponent<VehicleModelView>(v => v.Factory = Vehicles);
         view.Show(Vehicles.Get(vehicle));
         return view;
     }

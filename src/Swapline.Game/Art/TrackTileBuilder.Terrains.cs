@@ -99,14 +99,14 @@ public sealed partial class TrackTileBuilder
     private WaterSurface Water(TileKit k)
     {
         // A grid fine on the lanes, coarse outside, with wave amplitude growing away from the lanes.
-        float[] xs = { -48, -38, -28, -20, -14, -10.5f, -R, -5.625f, -3.75f, -1.875f, 0, 1.875f, 3.75f, 5.625f, R, 10.5f, 14, 20, 28, 38, 48 };
+        float[] xs = { -48, -34, -22, -14, -8.6f, -R, -3.75f, 0, 3.75f, R, 8.6f, 14, 22, 34, 48 };
         var lane = Color.Hex("#39B7EE");
         var laneAlt = Color.Hex("#45C0F2");
         var deep = Color.Hex("#1E7FD6");
         var foam = Color.Hex("#BDEBFF");
         var b = new MeshBuilder();
         var amps = new List<float>();
-        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / 4f));
+        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / 6.25f));
         for (int r = 0; r < rows; r++)
         {
             float d0 = k.Length * r / rows, d1 = k.Length * (r + 1) / rows;
@@ -116,7 +116,7 @@ public sealed partial class TrackTileBuilder
                 float mid = MathF.Abs((x0 + x1) * 0.5f);
                 // Lanes in a light, slightly varied teal; a foam edge; deeper blue further out.
                 uint h = VehicleStyle.Mix((uint)(r * 131 + c * 7919 + (int)k.Length));
-                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 9f ? foam
+                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 8.6f ? foam
                     : ArtPalette.Shade(Color.Lerp(Color.Hex("#2A95E0"), deep, Math.Clamp((mid - 9f) / 30f, 0f, 1f)), (h & 3) == 0 ? 0.06f : 0f);
                 var p00 = k.At(d0, x0, 0); var p01 = k.At(d1, x0, 0); var p11 = k.At(d1, x1, 0); var p10 = k.At(d0, x1, 0);
                 // Alternate the diagonal for a less regular facet pattern.

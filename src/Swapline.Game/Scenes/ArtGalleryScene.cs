@@ -181,6 +181,15 @@ public static class ArtGalleryScene
         {
             var racer = engine.CreateObject("Racer");
             racer.Transform.Position = new Vector3(TrackLayout.LaneX(lane), 0, 38f + (lane % 2) * 6f - lane * 2.5f);
+            if (lane == 3)
+            {
+                // A vehicle from another terrain, dressed for this one.
+                int other = terrain == TerrainType.Asphalt ? (int)TerrainType.Water : (int)TerrainType.Asphalt;
+                var guest = racer.AddComponent<VehicleModelView>(m => { m.Speed = 20f; m.Factory = factory; });
+                guest.Show(factory.Get(other, 1, 4));
+                guest.ShowAccessory((int)terrain);
+                continue;
+            }
             racer.AddComponent<VehicleModelView>(m => m.Speed = 20f).Show(factory.Get((int)terrain, lane, lane * 3 + (lane == 1 ? 1 : 0) + (lane == 2 ? 2 : 0)));
         }
         var cam = MakeCamera(engine, terrain);

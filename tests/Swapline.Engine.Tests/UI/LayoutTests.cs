@@ -118,6 +118,26 @@ public class LayoutTests
         AssertRect(new RectF(530, 6 + 68, 40, 30), last.ScreenBounds);
     }
 
+    private sealed class WideFont : IFontMetrics
+    {
+        public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false) => new(text.Length * size, size * 1.2f);
+        public float LineHeight(float size) => size * 1.2f;
+    }
+
+    [Fact]
+    public void ACanvasMeasuresWithFontsRegisteredAfterItWasMade()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "abcd"; l.FontSize = 10; l.Wrap = false; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 400, 20);
+        f.Frame();
+        Assert.Equal(22f, label.TextSize.X, 3); // fixed metrics: 0.55 em a character
+        f.Engine.Services.Add<IFontMetrics>(new WideFont());
+        label.MarkDirty();
+        f.Frame();
+        Assert.Equal(40f, label.TextSize.X, 3);
+    }
+
     private static void AssertRect(RectF expected, RectF actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.05f && MathF.Abs(expected.Y - actual.Y) < 0.05f

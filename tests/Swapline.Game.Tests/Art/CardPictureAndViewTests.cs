@@ -73,6 +73,17 @@ public sealed class CardPictureAndViewTests
         fx.Host.Step(3);
         Assert.Equal(turned, wheel.LocalRotation);
 
+        // Accessories appear one terrain at a time.
+        view.Factory = new VehicleModelFactory();
+        view.ShowAccessory(3);
+        Assert.True(view.AccessoryObject(3)!.ActiveSelf);
+        view.ShowAccessory(4);
+        Assert.False(view.AccessoryObject(3)!.ActiveSelf);
+        Assert.True(view.AccessoryObject(4)!.ActiveSelf);
+        view.ShowAccessory(2);   // its own terrain: none
+        Assert.False(view.AccessoryObject(4)!.ActiveSelf);
+        Assert.Null(view.AccessoryObject(2));
+
         view.Show(new VehicleModelFactory().Get(0, 0, 0));
         fx.Host.Step(1);
         Assert.DoesNotContain(fx.Engine.Rendering.Meshes, r => r.Mesh == model.Body);
