@@ -33,6 +33,7 @@ public static class GameBootstrap
         engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
+        RaceUiPreviewScene.Register(engine);
         return TitleScene;
     }
 }
