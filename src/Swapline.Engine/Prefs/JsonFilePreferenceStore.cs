@@ -7,8 +7,10 @@ namespace Swapline.Engine.Prefs;
 /// <summary>
 /// The preference store as one JSON file: <c>{"version":1,"ints":{},"floats":{},"strings":{}}</c>.
 /// Writes go to a temporary file that is flushed to disk and then renamed over the old one, so a crash leaves
-/// either the old or the new file whole. A file that cannot be read is renamed aside
-/// (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) and the store starts empty; nothing is overwritten silently.
+/// either the old or the new file whole. A file that cannot be read at all is renamed aside
+/// (<c>prefs.json.corrupt-&lt;UTC time&gt;</c>) and the store starts empty. A readable file with a few bad entries
+/// (a wrong type, an unknown section) keeps every good entry; the bad ones are dropped with a log line each and the
+/// original file is copied aside under the same name pattern first. Nothing is overwritten silently.
 /// </summary>
 public sealed class JsonFilePreferenceStore : PreferenceStoreBase
 {
@@ -47,19 +49,22 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         }
         if (!File.Exists(FilePath)) return;
         string? problem;
+        var skipped = new List<string>();
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes);
+            problem = Parse(bytes, skipped);
         }
         catch (IOException ex) { problem = ex.Message; }
         catch (UnauthorizedAccessException ex) { problem = ex.Message; }
-        if (problem == null) return;
+        if (problem == null)
+        {
+            if (skipped.Count > 0) KeepGoodEntries(skipped);
+            return;
+        }
 
         Values.Clear();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        string aside = CorruptCopyName();
         try
         {
             File.Move(FilePath, aside);
@@ -77,8 +82,42 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
 
     private bool _writeBlocked;
 
-    /// <summary>Reads the file into the table; answers a description of the first problem, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string CorruptCopyName()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return aside;
+    }
+
+    /// <summary>The file was read but some entries were not: keep the rest, and the original bytes beside it.</summary>
+    private void KeepGoodEntries(List<string> skipped)
+    {
+        foreach (var what in skipped) Log.Warn($"Preferences: '{FilePath}': {what}; that entry was dropped.");
+        string aside = CorruptCopyName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            CorruptCopyPath = aside;
+            // Write the cleaned table at the next flush, so the next start does not find the same entries again.
+            IsDirty = true;
+            LoadProblem = $"{skipped.Count.ToString(CultureInfo.InvariantCulture)} saved value(s) could not be read and were reset; everything else was kept. The original file was kept as {Path.GetFileName(aside)}.";
+            Log.Error($"Preferences: '{FilePath}' had {skipped.Count.ToString(CultureInfo.InvariantCulture)} unreadable entr{(skipped.Count == 1 ? "y" : "ies")}; original copied to '{aside}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy of the original, writing would lose the dropped entries for good.
+            LoadProblem = $"{skipped.Count.ToString(CultureInfo.InvariantCulture)} saved value(s) could not be read and the file could not be copied aside ({ex.Message}). Progress will not be saved this session.";
+            Log.Error($"Preferences: '{FilePath}' has unreadable entries and could not be copied aside: {ex.Message}. Saving is off.");
+            _writeBlocked = true;
+        }
+    }
+
+    /// <summary>
+    /// Reads the file into the table. Answers a description of a problem that makes the whole file unreadable, or
+    /// null; entries that cannot be read on their own are left out and described in <paramref name="skipped"/>.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> skipped)
     {
         try
         {
@@ -90,25 +129,24 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
             foreach (var section in root.EnumerateObject())
             {
                 if (section.Name == "version") continue;
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"'{section.Name}' is not an object";
+                if (section.Name is not ("ints" or "floats" or "strings")) { skipped.Add($"unknown section '{section.Name}'"); continue; }
+                if (section.Value.ValueKind != JsonValueKind.Object) { skipped.Add($"'{section.Name}' is not an object"); continue; }
                 foreach (var p in section.Value.EnumerateObject())
                 {
                     switch (section.Name)
                     {
                         case "ints":
-                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i)) return $"ints.{p.Name} is not an integer";
-                            Values[p.Name] = PrefValue.Of(i);
+                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i)) skipped.Add($"ints.{p.Name} is not an integer");
+                            else Values[p.Name] = PrefValue.Of(i);
                             break;
                         case "floats":
-                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float f) || !float.IsFinite(f)) return $"floats.{p.Name} is not a number";
-                            Values[p.Name] = PrefValue.Of(f);
-                            break;
-                        case "strings":
-                            if (p.Value.ValueKind != JsonValueKind.String) return $"strings.{p.Name} is not a string";
-                            Values[p.Name] = PrefValue.Of(p.Value.GetString()!);
+                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float f) || !float.IsFinite(f)) skipped.Add($"floats.{p.Name} is not a number");
+                            else Values[p.Name] = PrefValue.Of(f);
                             break;
                         default:
-                            return $"unknown section '{section.Name}'";
+                            if (p.Value.ValueKind != JsonValueKind.String) skipped.Add($"strings.{p.Name} is not a string");
+                            else Values[p.Name] = PrefValue.Of(p.Value.GetString()!);
+                            break;
                     }
                 }
             }

@@ -227,7 +227,35 @@ public sealed partial class MeshBuilder
                 if (sum.LengthSquared() > 1e-12f) normals[i] = Vector3.Normalize(sum);
             }
         }
-        return new Mesh(name, _positions.ToArray(), normals, _colors.ToArray(), _indices.ToArray());
+        return Welded(name, _positions.ToArray(), normals, _colors.ToArray());
+    }
+
+    /// <summary>
+    /// Builds with corners that share position, normal and colour merged into one vertex (a flat quad then
+    /// takes four vertices instead of six): the same picture with fewer vertices to transform.
+    /// </summary>
+    public Mesh BuildWelded(string name) => Welded(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray());
+
+    private Mesh Welded(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
+    {
+        var map = new Dictionary<(Vector3, Vector3, Color), int>(positions.Length);
+        var outP = new List<Vector3>(positions.Length / 2);
+        var outN = new List<Vector3>(positions.Length / 2);
+        var outC = new List<Color>(positions.Length / 2);
+        var indices = new int[_indices.Count];
+        for (int i = 0; i < _indices.Count; i++)
+        {
+            int v = _indices[i];
+            var key = (positions[v], normals[v], colors[v]);
+            if (!map.TryGetValue(key, out int w))
+            {
+                w = outP.Count;
+                map[key] = w;
+                outP.Add(positions[v]); outN.Add(normals[v]); outC.Add(colors[v]);
+            }
+            indices[i] = w;
+        }
+        return new Mesh(name, outP.ToArray(), outN.ToArray(), outC.ToArray(), indices);
     }
 
     /// <summary>Two unit vectors perpendicular to <paramref name="axis"/> and to each other.</summary>

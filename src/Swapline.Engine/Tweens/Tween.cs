@@ -201,6 +201,8 @@ public abstract class Tween
         // Nothing moved (a finished child of a sequence that plays on, a repeated jump): leave the target alone.
         if (_startedOnce && position == previous) return;
         _position = position;
+        // Back at the start (a restart, the next loop of a sequence): starting again raises OnStart again.
+        if (position <= Delay && position < previous) _startFired = false;
         if (position < Delay)
         {
             if (_startedOnce && previous >= Delay) RenderAt(0, 0f, fireCallbacks);

@@ -29,12 +29,22 @@ public sealed class Canvas : Component, IOverlayDrawer
     public Vector2 CanvasSize { get; private set; }
     public UIElement Root { get; private set; } = null!;
 
-    /// <summary>Measures text: the engine's service when there is one, else fixed metrics.</summary>
+    /// <summary>
+    /// Measures text: the engine's service when there is one, else fixed metrics. The fallback is not kept, so a
+    /// canvas made before the backend registers its fonts picks them up once they are there.
+    /// </summary>
     public IFontMetrics Fonts
     {
-        get => _fonts ??= Engine.Services.TryGet<IFontMetrics>() ?? new FixedFontMetrics();
+        get
+        {
+            if (_fonts != null) return _fonts;
+            _fonts = Engine.Services.TryGet<IFontMetrics>();
+            return _fonts ?? FallbackFonts;
+        }
         set => _fonts = value;
     }
+
+    private static readonly IFontMetrics FallbackFonts = new FixedFontMetrics();
 
     int IOverlayDrawer.SortOrder => SortOrder;
 
@@ -168,6 +178,37 @@ public sealed class Canvas : Component, IOverlayDrawer
             if (hit != null) return hit;
         }
         return RaycastElement(Root, screen, isOverrideRoot: false);
+    }
+
+    /// <summary>Adds every ray-cast target under <paramref name="screen"/> to <paramref name="hits"/>, topmost first.</summary>
+    public void RaycastAll(Vector2 screen, List<UIElement> hits)
+    {
+        if (_stamp == 0) return;
+        for (int i = _overrides.Count - 1; i >= 0; i--)
+        {
+            var e = _overrides[i];
+            if (e.LayoutStamp != _stamp || !e.IsActiveAndEnabled) continue;
+            CollectElement(e, screen, isOverrideRoot: true, hits);
+        }
+        CollectElement(Root, screen, isOverrideRoot: false, hits);
+    }
+
+    private void CollectElement(UIElement e, Vector2 screen, bool isOverrideRoot, List<UIElement> hits)
+    {
+        if (e.OverrideSorting && !isOverrideRoot) return;
+        if (!e.EffectiveBlocksRaycasts) return;
+        if (e.Mask != null && e.Mask.IsActiveAndEnabled && !e.ContainsScreenPoint(screen)) return;
+        var kids = e.GameObject.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null || child.LayoutStamp != _stamp) continue;
+            CollectElement(child, screen, isOverrideRoot: false, hits);
+        }
+        var g = e.Graphic;
+        if (g != null && g.IsActiveAndEnabled && g.RaycastTarget && e.ContainsScreenPoint(screen)) hits.Add(e);
     }
 
     private UIElement? RaycastElement(UIElement e, Vector2 screen, bool isOverrideRoot)

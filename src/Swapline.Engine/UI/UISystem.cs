@@ -47,6 +47,42 @@ public sealed class UISystem : IFrameSystem
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
     }
 
+    /// <summary>
+    /// Every ray-cast target under <paramref name="screen"/>, topmost first: canvases from the highest sort order
+    /// (later ones first on a tie), inside each in reverse drawing order. Clears <paramref name="hits"/> first.
+    /// </summary>
+    public void RaycastAll(Vector2 screen, List<UIElement> hits)
+    {
+        hits.Clear();
+        _order.Clear();
+        for (int i = 0; i < _canvases.Count; i++) _order.Add(_canvases[i]);
+        // Highest sort order first; a stable insertion sort keeps later canvases ahead on ties.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var item = _order[i];
+            int j = i - 1;
+            while (j >= 0 && _order[j].SortOrder <= item.SortOrder) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = item;
+        }
+        for (int i = 0; i < _order.Count; i++) _order[i].RaycastAll(screen, hits);
+    }
+
+    private readonly List<Canvas> _order = new(4);
+
+    /// <summary>The first component of type T on the ray-cast hits under <paramref name="screen"/>, topmost first.</summary>
+    public T? FirstUnder<T>(Vector2 screen) where T : class
+    {
+        RaycastAll(screen, _scratch);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i].GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    private readonly List<UIElement> _scratch = new(16);
+
     /// <summary>The topmost ray-cast target under <paramref name="screen"/> over all canvases (highest sort order first; later canvases win ties).</summary>
     public UIElement? Raycast(Vector2 screen, out float canvasScale)
     {

@@ -77,6 +77,6 @@ public sealed class CardPictureRenderer
             float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
             b.Triangle(Vector3.Zero, new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)), new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), Color.White);
         }
-        return b.Build("card-shadow");
+        return b.BuildWelded("card-shadow");
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class GantryBuilder
         b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(7.9f, 2.4f, 0.5f), color);
         var pict = new Pictogram(b, new Vector3(0, BeamY + 1.3f, 0), 0.26f);
         pict.Draw(terrain, Sign);
-        m = b.Build("gantry-" + terrain);
+        m = b.BuildWelded("gantry-" + terrain);
         _terrain[terrain] = m;
         return m;
     }
@@ -52,7 +52,7 @@ public sealed partial class GantryBuilder
         b.Box(new Vector3(0, BeamY - 0.5f, -0.05f), new Vector3(PillarX * 2f - 0.8f, 0.14f, 0.7f), c);
         foreach (float x in new[] { -PillarX, PillarX })
             b.Box(new Vector3(x, BeamY * 0.5f, 0), new Vector3(0.72f, BeamY - 1.4f, 0.16f), c);
-        m = b.Build("gantry-glow-" + terrain);
+        m = b.BuildWelded("gantry-glow-" + terrain);
         _terrainGlow[terrain] = m;
         return m;
     }
@@ -73,7 +73,7 @@ public sealed partial class GantryBuilder
             var lens = i == 0 ? Color.Hex("#3CFF7A") : Color.Hex("#FF3B3B");
             var g = new MeshBuilder();
             g.Frustum(new Vector3(0, 0, -0.01f), new Vector3(0, 0, -0.07f), 0.66f, 0.66f, 14, lens, ArtPalette.Shade(lens, 0.35f));
-            on[i] = g.Build("start-light-" + i);
+            on[i] = g.BuildWelded("start-light-" + i);
         }
         // Start line: chequered squares across the road.
         Chequer(b, -TrackLayout.RoadHalfWidth, TrackLayout.RoadHalfWidth, -1.0f, 1.0f, 0.03f, 20, 3);
@@ -110,7 +110,7 @@ public sealed partial class GantryBuilder
         // Beam and banner, chequered on both faces.
         ChequerBeam(b, BeamY + 0.5f, 2.6f, 1.0f, 24, 3);
         Chequer(b, -TrackLayout.RoadHalfWidth, TrackLayout.RoadHalfWidth, -1.5f, 1.5f, 0.03f, 20, 4);
-        _finish = b.Build("gantry-finish");
+        _finish = b.BuildWelded("gantry-finish");
         return _finish;
     }
 
@@ -133,7 +133,7 @@ public sealed partial class GantryBuilder
         }
         foreach (float x in new[] { -hw - 0.4f, hw + 0.4f })
             b.Box(new Vector3(x, 1.2f, 0), new Vector3(0.3f, 2.4f, 0.3f), core);
-        _sweet = b.Build("sweet-spot");
+        _sweet = b.BuildWelded("sweet-spot");
         return _sweet;
     }
 

@@ -65,7 +65,9 @@ public sealed partial class TrackTileBuilder
     {
         var g = k.Ground;
         var dirt = Color.Hex("#B9773F");
-        k.Strip(g, -R - 0.5f, 0, R + 0.5f, 0, dirt, Color.Hex("#B57340"));
+        k.Strip(g, -R - 0.5f, 0, -R, 0, dirt);
+        k.Strip(g, -R, 0, R, 0, dirt, Color.Hex("#B57340"));
+        k.Strip(g, R, 0, R + 0.5f, 0, dirt);
         // Two ruts per lane where the wheels run.
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
@@ -99,14 +101,14 @@ public sealed partial class TrackTileBuilder
     private WaterSurface Water(TileKit k)
     {
         // A grid fine on the lanes, coarse outside, with wave amplitude growing away from the lanes.
-        float[] xs = { -48, -38, -28, -20, -14, -10.5f, -R, -5.625f, -3.75f, -1.875f, 0, 1.875f, 3.75f, 5.625f, R, 10.5f, 14, 20, 28, 38, 48 };
+        float[] xs = { -48, -34, -22, -14, -8.6f, -R, -3.75f, 0, 3.75f, R, 8.6f, 14, 22, 34, 48 };
         var lane = Color.Hex("#39B7EE");
         var laneAlt = Color.Hex("#45C0F2");
         var deep = Color.Hex("#1E7FD6");
         var foam = Color.Hex("#BDEBFF");
         var b = new MeshBuilder();
         var amps = new List<float>();
-        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / 4f));
+        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / 6.25f));
         for (int r = 0; r < rows; r++)
         {
             float d0 = k.Length * r / rows, d1 = k.Length * (r + 1) / rows;
@@ -116,7 +118,7 @@ public sealed partial class TrackTileBuilder
                 float mid = MathF.Abs((x0 + x1) * 0.5f);
                 // Lanes in a light, slightly varied teal; a foam edge; deeper blue further out.
                 uint h = VehicleStyle.Mix((uint)(r * 131 + c * 7919 + (int)k.Length));
-                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 9f ? foam
+                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 8.6f ? foam
                     : ArtPalette.Shade(Color.Lerp(Color.Hex("#2A95E0"), deep, Math.Clamp((mid - 9f) / 30f, 0f, 1f)), (h & 3) == 0 ? 0.06f : 0f);
                 var p00 = k.At(d0, x0, 0); var p01 = k.At(d1, x0, 0); var p11 = k.At(d1, x1, 0); var p10 = k.At(d0, x1, 0);
                 // Alternate the diagonal for a less regular facet pattern.
@@ -171,7 +173,7 @@ public sealed partial class TrackTileBuilder
             k.Dashes(g, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), 2f);
         k.Strip(g, -R + 0.2f, 0.012f, -R + 0.45f, 0.012f, Color.Hex("#5EA6F2"));
         k.Strip(g, R - 0.45f, 0.012f, R - 0.2f, 0.012f, Color.Hex("#5EA6F2"));
-        Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#E4F0FA"), Color.Hex("#FAFDFF"));
+        Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#F4F9FF"), Color.Hex("#FFFFFF"));
         Verges(k, R + 4.5f, 0, Color.Hex("#F2F8FD"), Color.Hex("#EDF5FC"));
         // Marker poles on the banks, pines, ice rocks and the odd snowman.
         for (float d = 8f; d < k.Length - 2f; d += 16f)
@@ -181,7 +183,7 @@ public sealed partial class TrackTileBuilder
         }
         k.Scatter(g, Count(22, k), _ => Props.Pine(true), 13f, 44f, 0.8f, 1.5f);
         k.Scatter(g, Count(6, k), n => Props.Rock(n, Color.Hex("#A9BCD0")), 13f, 44f, 0.7f, 1.5f);
-        k.Scatter(g, Count(1.5f, k), _ => Props.Snowman(), 13f, 20f, 0.9f, 1.2f);
+        k.Scatter(g, Count(0.6f, k), _ => Props.Snowman(), 14f, 24f, 0.9f, 1.2f);
     }
 
     private void Trains(TileKit k)
@@ -241,8 +243,8 @@ public sealed partial class TrackTileBuilder
                 var p = k.At(d, side * (R + 1.0f), 1.05f);
                 glow.Sphere(p, new Vector3(0.22f), 6, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
             }
-        k.Scatter(k.Ground, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
-        k.Scatter(k.Ground, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -8f, 0f);
+        k.Scatter(glow, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
+        k.Scatter(glow, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f);
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;

@@ -33,8 +33,8 @@ public sealed partial class TrackTileBuilder
             default: Asphalt(kit); break;
         }
         string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"tile-{terrain}-{length:0}-{seed}");
-        var ground = kit.Ground.Build(name);
-        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.Build(name + "-glow") : null;
+        var ground = kit.Ground.BuildWelded(name);
+        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded(name + "-glow") : null;
         return new TrackTileMeshes(ground, glow, water);
     }
 

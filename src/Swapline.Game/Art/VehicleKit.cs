@@ -60,10 +60,44 @@ internal sealed class VehicleKit
                     else b.Quad(p3, p2, p1, p0, ArtPalette.Shade(Style.Rim, -0.35f));
                 }
             }
-            mesh = b.Build($"wheel-{key.Item1}-{key.Item2}");
+            mesh = b.BuildWelded($"wheel-{key.Item1}-{key.Item2}");
             _wheelMeshes[key] = mesh;
         }
-        Parts.Add(new VehiclePart(name, VehiclePartKind.Wheel, mesh, new Vector3(x, y, z), Vector3.UnitX, radius));
+        _wheels.Add((name, new Vector3(x, y, z), radius, mesh, key));
+    }
+
+    private readonly List<(string Name, Vector3 Position, float Radius, Mesh Mesh, (int, int, int, int) Key)> _wheels = new();
+
+    /// <summary>
+    /// Turns the wheels into parts, one per axle (the wheels at one height and z, spinning together), so a car
+    /// draws its wheels in two calls instead of four. Axle meshes of one size and track are shared.
+    /// </summary>
+    public void FinishWheels(Dictionary<string, Mesh> axleMeshes)
+    {
+        var done = new bool[_wheels.Count];
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            if (done[i]) continue;
+            var first = _wheels[i];
+            var group = new List<int> { i };
+            for (int j = i + 1; j < _wheels.Count; j++)
+                if (!done[j] && _wheels[j].Key == first.Key && MathF.Abs(_wheels[j].Position.Y - first.Position.Y) < 1e-3f
+                    && MathF.Abs(_wheels[j].Position.Z - first.Position.Z) < 1e-3f)
+                    group.Add(j);
+            foreach (int g in group) done[g] = true;
+            var key = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"axle-{first.Mesh.Name}-{first.Key.Item4}-{string.Join("_", group.Select(g => MathF.Round(_wheels[g].Position.X * 100)))}");
+            if (!axleMeshes.TryGetValue(key, out var axle))
+            {
+                var b = new MeshBuilder();
+                foreach (int g in group) b.Append(_wheels[g].Mesh, Matrix4x4.CreateTranslation(_wheels[g].Position.X, 0, 0));
+                axle = b.BuildWelded(key);
+                axleMeshes[key] = axle;
+            }
+            var name = group.Count > 1 ? "axle" + Parts.Count : first.Name;
+            Parts.Add(new VehiclePart(name, VehiclePartKind.Wheel, axle, new Vector3(0, first.Position.Y, first.Position.Z), Vector3.UnitX, first.Radius));
+        }
+        _wheels.Clear();
     }
 
     /// <summary>Four wheels at ±x, front and rear z, standing on the ground.</summary>
@@ -103,7 +137,7 @@ internal sealed class VehicleKit
             b.Quad(p3 - thick, p2 - thick, p1 - thick, p0 - thick, color);
         }
         b.Sphere(Vector3.Zero, new Vector3(chord * 0.6f), 8, 4, Style.Detail);
-        Parts.Add(new VehiclePart(name, kind, b.Build(name), position, axis, radius));
+        Parts.Add(new VehiclePart(name, kind, b.BuildWelded(name), position, axis, radius));
     }
 
     /// <summary>Racing stripes along z across the top of a surface (rare and up).</summary>

@@ -91,9 +91,9 @@ public sealed partial class VehicleModelFactory
     {
         var b = k.Body;
         // A sleek shell, flattened, with an open cockpit.
-        b.Lathe(P(0.35f, -2.1f, 0.62f, -1.8f, 0.78f, -0.6f, 0.75f, 0.6f, 0.55f, 1.6f, 0.2f, 2.2f, 0f, 2.35f),
+        b.Lathe(P(0f, -2.12f, 0.35f, -2.1f, 0.62f, -1.8f, 0.78f, -0.6f, 0.75f, 0.6f, 0.55f, 1.6f, 0.2f, 2.2f, 0f, 2.35f),
             V(0, 0.62f, 0), Vector3.UnitZ, 12, k.Paint,
-            new[] { k.Second, k.Paint, k.Paint, k.Paint, k.Style.TwoTone ? k.Second : k.Paint, k.Style.Detail }, 1.25f);
+            new[] { ArtPalette.Chassis, k.Second, k.Paint, k.Paint, k.Paint, k.Style.TwoTone ? k.Second : k.Paint, k.Style.Detail }, 1.25f);
         k.Box(b, 0, 1.1f, -0.5f, 1.0f, 0.2f, 2.0f, ArtPalette.Seat);
         b.TaperedBox(V(0, 1.05f, 0.75f), new Vector2(1.0f, 0.1f), new Vector2(0.8f, 0.05f), 0.22f, ArtPalette.GlassLight, topShiftZ: -0.15f);
         // Runners with struts.

@@ -66,8 +66,8 @@ public sealed partial class VehicleModelFactory
         var white = ArtPalette.Paints[9];
         var shell = k.Style.GoldTrim ? k.Paint : white;
         // Long nose and body as one flattened lathe.
-        b.Lathe(P(1.0f, -3.25f, 1.02f, -1.0f, 1.0f, 0.8f, 0.88f, 1.8f, 0.62f, 2.6f, 0.3f, 3.15f, 0f, 3.35f),
-            V(0, 1.35f, 0), Vector3.UnitZ, 14, shell, default, 1.0f);
+        b.Lathe(P(0f, -3.3f, 1.0f, -3.25f, 1.02f, -1.0f, 1.0f, 0.8f, 0.88f, 1.8f, 0.62f, 2.6f, 0.3f, 3.15f, 0f, 3.35f),
+            V(0, 1.35f, 0), Vector3.UnitZ, 14, shell, new[] { ArtPalette.Shade(shell, -0.1f) }, 1.0f);
         k.Box(b, 0, 0.55f, -0.3f, 1.9f, 0.3f, 5.8f, ArtPalette.Chassis);
         // Colour band and window strip along both sides.
         k.Pair(b, 0.97f, 1.0f, -0.9f, 0.08f, 0.3f, 4.6f, k.Paint);

@@ -15,6 +15,7 @@ public sealed partial class VehicleModelFactory
 
     private readonly Dictionary<string, VehicleModel> _models = new(StringComparer.Ordinal);
     private readonly Dictionary<(int, int, int, int), Mesh> _wheels = new();
+    private readonly Dictionary<string, Mesh> _axles = new(StringComparer.Ordinal);
 
     /// <summary>The shape a terrain and variant build.</summary>
     public static VehicleShape ShapeFor(int terrain, int variant) =>
@@ -74,8 +75,9 @@ public sealed partial class VehicleModelFactory
             case VehicleShape.BulletTrain: BulletTrain(kit); break;
             default: DieselLocomotive(kit); break;
         }
+        kit.FinishWheels(_axles);
         var body = kit.Body.BuildSmooth("vehicle-" + key, 35f);
-        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.Build("vehicle-glow-" + key) : null;
+        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded("vehicle-glow-" + key) : null;
         return new VehicleModel(key, shape, terrain, style, body, glow, kit.Parts.ToArray(), ride);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Swapline.Engine;
 using Swapline.Engine.Rendering;
+using Swapline.Game.Race;
 
 namespace Swapline.Game.Art;
 
@@ -15,17 +16,64 @@ public sealed class VehicleModelView : Component
     private Transform[] _parts = Array.Empty<Transform>();
     private float[] _angles = Array.Empty<float>();
 
+    private VehicleController? _racer;
+
     public VehicleModel? Model { get; private set; }
+    /// <summary>Shown when the view wakes (for templates, which are built before their objects wake).</summary>
+    public VehicleModel? InitialModel { get; set; }
+    /// <summary>Takes the speed and terrain accessory from the racer above it, when there is one.</summary>
+    public bool FollowRacer { get; set; } = true;
+
+    protected override void Awake()
+    {
+        if (InitialModel != null && Model == null) Show(InitialModel);
+    }
+
+    protected override void Start()
+    {
+        if (FollowRacer) _racer = GameObject.GetComponentInParent<VehicleController>();
+    }
     /// <summary>Ground speed in metres per second; turns the wheels.</summary>
     public float Speed { get; set; }
     public bool EngineRunning { get; set; } = true;
     /// <summary>Propeller and rotor speed in radians per second.</summary>
     public float PropellerRate { get; set; } = 28f;
 
+    private readonly GameObject?[] _accessories = new GameObject?[VehicleModelFactory.TerrainCount];
+    private int _accessoryShown = -1;
+
+    /// <summary>The factory that makes accessories; without one no accessory is shown.</summary>
+    public VehicleModelFactory? Factory { get; set; }
+
+    /// <summary>Shows the model's accessory for <paramref name="terrain"/> (hiding any other); -1 hides them all.</summary>
+    public void ShowAccessory(int terrain)
+    {
+        if (terrain == _accessoryShown) return;
+        if (_accessoryShown >= 0) _accessories[_accessoryShown]?.SetActive(false);
+        _accessoryShown = -1;
+        if (terrain < 0 || terrain >= _accessories.Length || Model == null || _root == null || Factory == null) return;
+        var o = _accessories[terrain];
+        if (o == null)
+        {
+            var mesh = Factory.Accessory(Model, terrain);
+            if (mesh == null) return;
+            o = Engine.CreateObject("Accessory " + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
+            o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+            _accessories[terrain] = o;
+        }
+        o.SetActive(true);
+        _accessoryShown = terrain;
+    }
+
+    /// <summary>The accessory object made so far for a terrain, or null.</summary>
+    public GameObject? AccessoryObject(int terrain) => terrain >= 0 && terrain < _accessories.Length ? _accessories[terrain] : null;
+
     public void Show(VehicleModel model)
     {
         if (ReferenceEquals(model, Model)) return;
         if (_root != null) Engine.Destroy(_root);
+        Array.Clear(_accessories);
+        _accessoryShown = -1;
         Model = model;
         _root = Engine.CreateObject("Model " + model.Key, GameObject);
         _root.Transform.LocalPosition = new Vector3(0, model.RideHeight, 0);
@@ -51,6 +99,11 @@ public sealed class VehicleModelView : Component
     {
         var model = Model;
         if (model == null) return;
+        if (_racer != null)
+        {
+            Speed = _racer.CurrentSpeed;
+            ShowAccessory((int)_racer.CurrentTerrain);
+        }
         float dt = Engine.Time.DeltaTime;
         for (int i = 0; i < _parts.Length; i++)
         {

@@ -48,7 +48,7 @@ public sealed class TilesLibrarySO
             if (!ids.Add(t.id)) { errors.Add($"{source}: '{t.id}': duplicate tile id"); continue; }
             if (t.RoadLength <= 0)
             {
-                errors.Add($"{source}: '{t.id}': road of {t.path.Length.ToString("0.#", CultureInfo.InvariantCulture)} m counts 0 units; a tile needs at least 50 m of road");
+                errors.Add($"{source}: '{t.id}': road of {t.path.Length.ToString("0.#", CultureInfo.InvariantCulture)} m counts 0 units; a tile needs more than 50 m of road (50 m rounds to 0)");
                 continue;
             }
             t.prefab ??= lib.MakePrefab(t);

@@ -26,7 +26,7 @@ public static class GameBootstrap
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
-        Art.ArtSetup.Install(engine, catalogue, cardPictures: !options.Headless);
+        Art.ArtSetup.Install(engine, catalogue, visuals: !options.Headless);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
@@ -40,6 +40,7 @@ public static class GameBootstrap
         });
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
+        RaceUiPreviewScene.Register(engine);
         return Race.FSM.GameScene;
     }
 }

@@ -171,14 +171,7 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"coins\":") },
         { "empty", Array.Empty<byte>() },
         { "array at the top", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "text as an int", Encoding.UTF8.GetBytes("{\"ints\":{\"coins\":\"many\"}}") },
-        { "fraction as an int", Encoding.UTF8.GetBytes("{\"ints\":{\"coins\":1.5}}") },
-        { "int too big", Encoding.UTF8.GetBytes("{\"ints\":{\"coins\":99999999999}}") },
-        { "number as a string", Encoding.UTF8.GetBytes("{\"strings\":{\"name\":3}}") },
-        { "float out of range", Encoding.UTF8.GetBytes("{\"floats\":{\"v\":1e99}}") },
         { "newer version", Encoding.UTF8.GetBytes("{\"version\":99,\"ints\":{}}") },
-        { "unknown section", Encoding.UTF8.GetBytes("{\"version\":1,\"bools\":{\"x\":true}}") },
-        { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
         { "not utf-8 in a name", new byte[] { 0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D } },
         { "not utf-8 in a value", Encoding.UTF8.GetBytes("{\"strings\":{\"n\":\"#\"}}").Select(b => b == (byte)'#' ? (byte)0xC3 : b).ToArray() },
     };
@@ -209,6 +202,48 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
         File.WriteAllBytes(PrefsPath, contents);
         Open();
         Assert.Equal(2, CorruptCopies().Length);
+    }
+
+    // Each file holds a good entry ("good" = 7 in ints, "name" = "Ada" in strings) beside the bad one.
+    public static TheoryData<string, string> FilesWithBadEntries => new()
+    {
+        { "text as an int", "{\"ints\":{\"good\":7,\"coins\":\"many\"},\"strings\":{\"name\":\"Ada\"}}" },
+        { "fraction as an int", "{\"ints\":{\"coins\":1.5,\"good\":7},\"strings\":{\"name\":\"Ada\"}}" },
+        { "int too big", "{\"ints\":{\"good\":7,\"coins\":99999999999},\"strings\":{\"name\":\"Ada\"}}" },
+        { "number as a string", "{\"ints\":{\"good\":7},\"strings\":{\"name\":\"Ada\",\"coins\":3}}" },
+        { "float out of range", "{\"ints\":{\"good\":7},\"floats\":{\"coins\":1e99},\"strings\":{\"name\":\"Ada\"}}" },
+        { "unknown section", "{\"version\":1,\"bools\":{\"coins\":true},\"ints\":{\"good\":7},\"strings\":{\"name\":\"Ada\"}}" },
+        { "section not an object", "{\"ints\":{\"good\":7},\"floats\":[1],\"strings\":{\"name\":\"Ada\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithBadEntries))]
+    public void BadEntriesAreDroppedTheRestIsKeptAndTheOriginalIsCopiedAside(string what, string json)
+    {
+        var contents = Encoding.UTF8.GetBytes(json);
+        File.WriteAllBytes(PrefsPath, contents);
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("good"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.False(store.HasKey("coins"), what);
+        Assert.True(File.Exists(PrefsPath), what);
+        var copy = Assert.Single(CorruptCopies());
+        Assert.Matches(new Regex(@"^prefs\.json\.corrupt-\d{8}T\d{6}Z$"), copy);
+        Assert.Equal(contents, File.ReadAllBytes(_dir.File(copy)));
+        Assert.Equal(_dir.File(copy), store.CorruptCopyPath);
+        Assert.NotNull(store.LoadProblem);
+        Assert.Contains(copy, store.LoadProblem);
+        Assert.True(_log.Has(LogLevel.Warning, "dropped"));
+
+        // The cleaned table is written at the next flush; the next start finds nothing wrong and makes no new copy.
+        Assert.True(store.IsDirty);
+        Assert.True(store.Flush());
+        var reopened = Open();
+        Assert.Null(reopened.LoadProblem);
+        Assert.Equal(7, reopened.GetInt("good"));
+        Assert.Single(CorruptCopies());
     }
 
     [Fact]

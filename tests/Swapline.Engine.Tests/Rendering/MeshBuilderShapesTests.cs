@@ -80,4 +80,23 @@ public sealed class MeshBuilderShapesTests
         Assert.Equal(new Vector3(9.5f, -0.5f, -0.5f), m.Bounds.Min);
         Assert.All(m.Colors, c => Assert.Equal(new Color(1, 0, 0), c));
     }
+
+    [Fact]
+    public void Welding_shares_equal_corners_and_keeps_every_triangle()
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, Vector3.One, Color.Red, Color.Blue);
+        var flat = b.Build("flat");
+        var welded = b.BuildWelded("welded");
+
+        Assert.Equal(36, flat.Positions.Length);
+        Assert.Equal(24, welded.Positions.Length);   // four corners per face: faces differ in normal
+        Assert.Equal(flat.TriangleCount, welded.TriangleCount);
+        for (int i = 0; i < flat.Indices.Length; i++)
+        {
+            Assert.Equal(flat.Positions[flat.Indices[i]], welded.Positions[welded.Indices[i]]);
+            Assert.Equal(flat.Normals[flat.Indices[i]], welded.Normals[welded.Indices[i]]);
+            Assert.Equal(flat.Colors[flat.Indices[i]], welded.Colors[welded.Indices[i]]);
+        }
+    }
 }

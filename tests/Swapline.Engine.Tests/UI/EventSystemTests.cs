@@ -57,6 +57,30 @@ public class EventSystemTests
         Assert.True(f.Draw().Count > 0);
     }
 
+    private sealed class Zone : Component { }
+
+    [Fact]
+    public void RaycastAllListsEveryTargetTopmostFirst()
+    {
+        var f = new UiFixture();
+        var zone = Box(f, "zone", 0, 0, 400, 400);
+        zone.GameObject.AddComponent<Zone>();
+        var card = Box(f, "card", 50, 50, 100, 100);
+        var icon = Box(f, "icon", 10, 10, 20, 20, card.GameObject);
+        var passThrough = Box(f, "ghost", 0, 0, 400, 400);
+        passThrough.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        var top = f.Engine.CreateObject("Top");
+        top.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var modal = f.Add<Image>("modal", top);
+        modal.Element.Place(AnchorPreset.TopLeft, 0, 0, 80, 80);
+        f.Frame();
+        var hits = new List<UIElement>();
+        f.UI.RaycastAll(new Vector2(65, 65), hits);
+        Assert.Equal(new[] { "modal", "icon", "card", "zone" }, hits.Select(h => h.Name).ToArray());
+        Assert.Same(zone.GetComponent<Zone>(), f.UI.FirstUnder<Zone>(new Vector2(65, 65)));
+        Assert.Null(f.UI.FirstUnder<Zone>(new Vector2(900, 600)));
+    }
+
     [Fact]
     public void EnterExitDownUpClickInOrder()
     {

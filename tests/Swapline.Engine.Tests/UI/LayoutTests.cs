@@ -118,10 +118,57 @@ public class LayoutTests
         AssertRect(new RectF(530, 6 + 68, 40, 30), last.ScreenBounds);
     }
 
+    private sealed class WideFont : IFontMetrics
+    {
+        public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false) => new(text.Length * size, size * 1.2f);
+        public float LineHeight(float size) => size * 1.2f;
+    }
+
+    [Fact]
+    public void ACanvasMeasuresWithFontsRegisteredAfterItWasMade()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "abcd"; l.FontSize = 10; l.Wrap = false; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 400, 20);
+        f.Frame();
+        Assert.Equal(22f, label.TextSize.X, 3); // fixed metrics: 0.55 em a character
+        f.Engine.Services.Add<IFontMetrics>(new WideFont());
+        label.MarkDirty();
+        f.Frame();
+        Assert.Equal(40f, label.TextSize.X, 3);
+    }
+
     private static void AssertRect(RectF expected, RectF actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.05f && MathF.Abs(expected.Y - actual.Y) < 0.05f
             && MathF.Abs(expected.Width - actual.Width) < 0.05f && MathF.Abs(expected.Height - actual.Height) < 0.05f,
             $"expected {expected}, got {actual}");
+    }
+}
+
+public class ImageGreyscaleTests
+{
+    [Fact]
+    public void GreyscaleGreysTheTintOfPlainAndSpriteImages()
+    {
+        var f = new UiFixture();
+        var kit = UiKit.For(f.Engine);
+        var plain = f.Add<Image>("plain", init: i => i.Color = Color.Hex("#ff0000"));
+        plain.Element.Place(AnchorPreset.TopLeft, 0, 0, 50, 50);
+        var sprite = f.Add<Image>("sprite", init: i => { i.Color = Color.Hex("#00ff00"); i.Sprite = kit[UiSprites.Circle]; });
+        sprite.Element.Place(AnchorPreset.TopLeft, 100, 0, 50, 50);
+        f.Frame();
+        Color Drawn(DrawKind kind) => f.Draw().Commands.ToArray().First(c => c.Kind == kind).Color;
+        Assert.Equal(Color.Hex("#ff0000"), Drawn(DrawKind.Rect));
+        plain.Greyscale = sprite.Greyscale = true;
+        var red = Drawn(DrawKind.Rect);
+        Assert.Equal(0.3f, red.R, 3);
+        Assert.Equal(red.R, red.G, 3);
+        Assert.Equal(red.R, red.B, 3);
+        var list = f.Draw().Commands.ToArray();
+        var tex = list.First(c => c.Kind == DrawKind.Texture);
+        Assert.Equal(0.59f, tex.Color.G, 3);
+        Assert.Equal(tex.Color.R, tex.Color.G, 3);
+        Assert.Same(kit[UiSprites.Circle].GreyTexture, tex.Texture);
     }
 }

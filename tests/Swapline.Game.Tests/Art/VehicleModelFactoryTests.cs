@@ -58,9 +58,11 @@ public sealed class VehicleModelFactoryTests
 
         Assert.True(MeshChecks.SameGeometry(first.Body, second.Body));
         Assert.Same(first, a.Get(terrain, rarity, variant));
-        // Wheels of one size share one mesh.
-        var wheels = first.Parts.Where(p => p.Kind == VehiclePartKind.Wheel).GroupBy(p => p.Radius);
-        Assert.All(wheels, g => Assert.Single(g.Select(p => p.Mesh).Distinct()));
+        // Axles of one size share one mesh, and each axle carries both its wheels.
+        var axles = first.Parts.Where(p => p.Kind == VehiclePartKind.Wheel).ToList();
+        Assert.All(axles.GroupBy(p => p.Radius), g => Assert.Single(g.Select(p => p.Mesh).Distinct()));
+        Assert.All(axles, p => Assert.True(p.Mesh.Bounds.Min.X < -0.3f && p.Mesh.Bounds.Max.X > 0.3f, "an axle spans both sides"));
+        Assert.All(axles, p => Assert.Equal(0f, p.Position.X));
     }
 
     [Theory]
@@ -113,5 +115,28 @@ public sealed class VehicleModelFactoryTests
         var f = new VehicleModelFactory();
         f.Assign(new[] { v });
         Assert.Equal(expected, f.Get(v).Shape);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]   // a car on water wears floats
+    [InlineData(0, 4)]
+    [InlineData(3, 0)]   // a boat on asphalt rides a dolly
+    [InlineData(5, 1)]   // a train in the air grows wings
+    [InlineData(4, 5)]
+    [InlineData(2, 2)]   // at home: nothing
+    [InlineData(1, 0)]   // aircraft fly over everything
+    public void Accessories_dress_vehicles_off_their_own_terrain(int own, int terrain)
+    {
+        var f = new VehicleModelFactory();
+        var model = f.Get(own, 2, 1);
+        var acc = f.Accessory(model, terrain);
+
+        if (own == terrain || own == 1) { Assert.Null(acc); return; }
+        Assert.NotNull(acc);
+        MeshChecks.Valid(acc);
+        Assert.Same(acc, f.Accessory(model, terrain));
+        // Sized to the vehicle: within a lane and not much longer than the model.
+        Assert.InRange(acc.Bounds.Size.X, 0.5f, 3.75f);
+        Assert.True(acc.Bounds.Size.Z <= model.Bounds.Size.Z + 0.6f);
     }
 }

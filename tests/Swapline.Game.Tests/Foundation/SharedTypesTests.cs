@@ -105,4 +105,13 @@ public class SharedTypesTests
     [InlineData("a<b>c</b>", "a<noparse><</noparse>b>c<noparse><</noparse>/b>")]
     public void EscapeRichTextDisarmsEveryTag(string? input, string expected) =>
         Assert.Equal(expected, Utils.EscapeRichText(input));
+
+    [Theory]
+    [InlineData("<color=red>Bob")]
+    [InlineData("<b>Zed</b>")]
+    [InlineData("a </noparse><size=90>x")]
+    [InlineData("<<sprite=coin>>")]
+    [InlineData("plain name")]
+    public void AnEscapedNameIsShownExactlyAsTyped(string name) =>
+        Assert.Equal(name, Swapline.Engine.UI.RichText.Visible(Utils.EscapeRichText(name)));
 }

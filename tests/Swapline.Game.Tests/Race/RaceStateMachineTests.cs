@@ -272,6 +272,50 @@ public class RaceStateMachineTests
         Assert.All(race.Fsm.playerAIs, a => Assert.NotNull(a.CurrentActiveVehicleStats));
     }
 
+    [Fact]
+    public void APlayerWithoutVehiclesIsReportedAndRacesTheStartingSet()
+    {
+        var lines = new List<string>();
+        using var race = new RaceFixture(seed: 13, load: false);
+        Log.MessageLogged += e => lines.Add(e.Message);
+        race.Game.Save.ResetInventory();
+        race.Load();
+        Assert.Contains(lines, l => l.Contains("no vehicle could be found for the player's deck"));
+        var start = race.Game.Catalogue.vehicleSetsIF.GetVehicleSet(race.Game.Catalogue.actionPhaseCfgIF.Config.startingCards)!;
+        Assert.Contains(race.Player.CurrentActiveVehicleStats!.VehicleID, start.vehicleSetArray);
+        race.RunUntilRacing();
+        race.Step(60);
+        Assert.True(race.Player.mapPosition > 0f);
+    }
+
+    [Fact]
+    public void ASecondRaceStateMachineIsDestroyedAtOnce()
+    {
+        using var race = new RaceFixture(seed: 14);
+        var second = race.Engine.CreateObject("Second").AddComponent<FSM>();
+        race.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(race.Fsm, FSM.Instance);
+    }
+
+    [Fact]
+    public void PlayOnTheMenuSetsUpAndLoadsTheNextRace()
+    {
+        using var race = new RaceFixture(seed: 15);
+        race.RunUntilRacing();
+        race.Step(30);
+        race.PlaceAll(race.Length - 5f, 10f, 10f, 10f);
+        race.RunUntilFinish(10);
+        race.Hud.Pressed_Continue();
+        race.RunUntil(() => race.Engine.FindObjectOfType<MenuStandIn>() != null, 10, "the menu");
+        var first = race.Fsm;
+        race.Engine.FindObjectOfType<MenuStandIn>()!.Pressed_Play();
+        race.RunUntil(() => FSM.Instance is { IsSetUp: true } f && f != first, 10, "the next race");
+        Assert.Equal(3, race.Game.Blackboard.aiProfiles!.Length);
+        Assert.Equal(FSM.State.Intro, FSM.Instance!.state);
+        Assert.True(first.IsDestroyed);
+    }
+
     private sealed class Hooks(List<(int, int)> ends) : IRaceAnalyticsHooks
     {
         public void FireLevelStart() { }

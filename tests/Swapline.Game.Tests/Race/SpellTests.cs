@@ -135,7 +135,7 @@ public class SpellTests
             string[] ids = ["car_pebble", "off_mudlark", "wat_duckling", "snw_penguin", "trn_tootle", "oil_slick", "elixir_flask", "nitro"];
             for (int i = 0; i < ids.Length; i++) deck.cardList[i] = new Swapline.Game.DeckBuilding.DeckSO.Card(ids[i], 0);
             bb.playerDeck = deck;
-        }, configure: f => { });
+        }, configure: f => f.cameraSpeedParticles = f.GameObject.AddComponent<Swapline.Engine.Effects.ParticleEmitter>());
         race.RunUntilRacing();
         var skill = Assert.IsType<ActiveSkill>(race.Player.ActiveSkill);
         race.RunUntil(() => skill.GetNormalizedCooldown() >= 1f, 60 * 25, "the skill's cooldown");
@@ -143,5 +143,8 @@ public class SpellTests
         race.Step();
         Assert.True(race.Player.CheckBuff());
         Assert.True(race.Fsm.SpeedLinesOn);
+        Assert.True(race.Fsm.cameraSpeedParticles!.IsPlaying);
+        race.RunUntil(() => !race.Player.CheckBuff(), 60 * 10, "the buff's end");
+        Assert.False(race.Fsm.cameraSpeedParticles.IsPlaying);
     }
 }

@@ -59,6 +59,7 @@ public class TilesLibraryTests
     [InlineData(AllStraights + ",{\"id\":\"t\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[0,0,-100]]}", "'t': point 1 does not lie further along +z")]
     [InlineData(AllStraights + ",{\"id\":\"t\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[3,0,100]]}", "'t': the last point must lie straight along +z")]
     [InlineData(AllStraights + ",{\"id\":\"t\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[0,0,30]]}", "'t': road of 30 m counts 0 units")]
+    [InlineData(AllStraights + ",{\"id\":\"t\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[0,0,50]]}", "'t': road of 50 m counts 0 units; a tile needs more than 50 m")]
     [InlineData(AllStraights + ",{\"id\":\"r\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[0,0,100]]}", "'r': duplicate tile id")]
     [InlineData(AllStraights + ",{\"id\":\"t\",\"terrain\":\"Trains\",\"points\":[[0,0,0],[0,\"x\",100]]}", "'t': point 1 has a coordinate that is not a number")]
     public void BadTileDataStopsWithALineNamingFileEntryAndRule(string body, string expected)

@@ -75,6 +75,31 @@ public class UiGallerySceneTests
     }
 
     [Fact]
+    public void AnIdleGalleryFrameAllocatesNothing()
+    {
+        var g = new Gallery(1280, 720);
+        var list = new Swapline.Engine.Rendering.DrawList2D();
+        void Frame()
+        {
+            g.Host.Step(1);
+            list.Clear();
+            foreach (var o in g.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        for (int i = 0; i < 5; i++) Frame();
+        // A frame that allocates shows in every window; the runtime's own one-off work (tiering up methods while
+        // other tests load the machine) shows in one at most, so the quietest of three windows must be empty.
+        long quietest = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) Frame();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, quietest);
+        Assert.True(list.Count > 300, $"{list.Count} draw commands");
+    }
+
+    [Fact]
     public void ControlsAnswerClicks()
     {
         var g = new Gallery(1280, 720);

@@ -255,4 +255,51 @@ public class OrvSequenceTests
         Assert.Equal("1010", f.Label.Text);
         Assert.False(t.IsAlive);
     }
+
+    [Fact]
+    public void CameraClipAndFieldOfViewStepsDriveTheirOwnSettings()
+    {
+        var f = new SequenceFixture();
+        var cam = f.Rig.GetComponent<Camera>()!;
+        cam.FieldOfView = 60f;
+        cam.NearPlane = 0.3f;
+        cam.FarPlane = 1000f;
+        var seq = f.Sequence(
+            With(OrvSequenceStep.For(f.Rig, AnimType.CameraNearClipPlane, 0.5f), s => s.to = 2f),
+            With(OrvSequenceStep.For(f.Rig, AnimType.CameraFieldOfView, 0.5f), s => { s.to = 30f; s.from = true; s.join = true; s.ease = Ease.Linear; }));
+        seq.PlaySequence();
+        Assert.Equal(30f, cam.FieldOfView, 3); // a from-step of the field of view starts at its value, as the other from-steps do
+        f.Run(0.6f);
+        Assert.Equal(2f, cam.NearPlane, 3);
+        Assert.Equal(1000f, cam.FarPlane);
+        Assert.Equal(60f, cam.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void AStepThatWouldLoopForEverPlaysOnceInsideTheSequence()
+    {
+        var f = new SequenceFixture();
+        var seq = f.Sequence(With(Move(f.Panel, new Vector2(64, 0)), s => { s.loopCount = -1; s.loopType = LoopType.Yoyo; }),
+            With(Move(f.Panel, new Vector2(64, 64)), s => { s.loopCount = 2; s.loopType = LoopType.Yoyo; }));
+        Assert.Equal(3f, seq.seqDuration, 3);
+        seq.PlaySequence();
+        f.Run(1f);
+        Assert.Equal(new Vector2(64, 0), f.PanelElement.AnchoredPosition);
+        f.Run(2.1f);
+        Assert.Equal(new Vector2(64, 0), f.PanelElement.AnchoredPosition); // the yoyo of two loops ends where it began
+        Assert.False(seq.isPlaying);
+    }
+
+    [Fact]
+    public void StepCallbacksFireOnEveryPlay()
+    {
+        var f = new SequenceFixture();
+        var log = new List<string>();
+        var seq = f.Sequence(With(Move(f.Panel, new Vector2(64, 0), 0.25f), s => { s.onPreTween = () => log.Add("pre"); s.onPostTween = () => log.Add("post"); }));
+        seq.PlaySequence();
+        f.Run(0.5f);
+        seq.PlaySequence();
+        f.Run(0.5f);
+        Assert.Equal(new[] { "pre", "post", "pre", "post" }, log);
+    }
 }

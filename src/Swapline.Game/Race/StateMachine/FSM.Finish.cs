@@ -1,5 +1,6 @@
 using System.Collections;
 using Swapline.Engine;
+using Swapline.Engine.Cameras;
 using Swapline.Engine.Tweens;
 using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
@@ -10,20 +11,21 @@ namespace Swapline.Game.Race;
 public sealed partial class FSM
 {
     public const int FirstRacesRecorded = 5;
+    public const int FinishCameraPriority = 2000;
 
     /// <summary>The trophies a 0-based finishing position pays at the current trophy count (a loss stops at the league's floor where the league cannot be left downwards).</summary>
     public int GetTrophiesWon(int position) => GetTrophiesWon(position, Savegame.Instance.GetPlayerTrophies());
 
     /// <summary>The coins a 0-based finishing position pays at the current trophy count.</summary>
-    public int GetSCWon(int position) => _rules.GetCoins(Savegame.Instance.GetPlayerTrophies(), position);
+    public int GetSCWon(int position) => Rules.GetCoins(Savegame.Instance.GetPlayerTrophies(), position);
 
     /// <summary>The trophies a position pays for a player holding <paramref name="trophies"/>.</summary>
     public int GetTrophiesWon(int position, int trophies)
     {
-        int t = _rules.GetTrophies(trophies, position);
-        int league = _rules.GetLeagueIndexByTrophies(trophies);
-        if (t >= 0 || _rules.CanBeDemoted(league)) return t;
-        int floor = _rules.GetTrophiesRequired(league);
+        int t = Rules.GetTrophies(trophies, position);
+        int league = Rules.GetLeagueIndexByTrophies(trophies);
+        if (t >= 0 || Rules.CanBeDemoted(league)) return t;
+        int floor = Rules.GetTrophiesRequired(league);
         return trophies + t < floor ? floor - trophies : t;
     }
 
@@ -38,12 +40,14 @@ public sealed partial class FSM
         _save.PlayerTrophiesIfQuitRace.Value = -1;
         _save.RacesPlayed.Value += 1;
         FinishCameraRaised = true;
+        var finishCamera = map.cameraRaceEnd?.GetComponent<VirtualCamera>();
+        if (finishCamera != null) finishCamera.Priority = FinishCameraPriority;
 
         int before = _save.GetPlayerTrophies();
-        int league = _rules.GetLeagueIndexByTrophies(before);
-        string leagueID = _rules.GetLeagueID(league);
+        int league = Rules.GetLeagueIndexByTrophies(before);
+        string leagueID = Rules.GetLeagueID(league);
         int trophiesWon = giveReward_Trophies ? GetTrophiesWon(p, before) : 0;
-        int coinsWon = giveReward_SC ? _rules.GetCoins(before, p) : 0;
+        int coinsWon = giveReward_SC ? Rules.GetCoins(before, p) : 0;
 
         int applied = 0;
         if (giveReward_Trophies)
@@ -69,7 +73,7 @@ public sealed partial class FSM
                 if (_save.GetChestSlot(i) == null) { slot = i; break; }
             if (slot >= 0)
             {
-                chest = _rules.NextChest(leagueID);
+                chest = Rules.NextChest(leagueID);
                 if (chest.Length == 0)
                 {
                     Log.Warn($"Race: no chest type is available for league '{leagueID}'; the win pays no chest.");

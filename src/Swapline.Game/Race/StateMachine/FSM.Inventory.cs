@@ -10,7 +10,7 @@ public sealed partial class FSM
     {
         var bb = Blackboard.Instance;
         var race = Instance;
-        var rules = race?._rules ?? bb.Engine.Services.TryGet<IRaceLeagueRules>() ?? RaceLeagueRules.FromContext(bb);
+        var rules = race?.Rules ?? bb.Engine.Services.TryGet<IRaceLeagueRules>() ?? RaceLeagueRules.FromContext(bb);
         return SimulatedInventory.Generate(trophiesRecord, rules, bb.aiInventorySimulatorIF, bb.vehicleSetsIF, bb.vehiclesIF, bb.Engine.Random);
     }
 }

@@ -77,7 +77,7 @@ public sealed partial class FSM : Component, IRaceRoster
     private Action<VehicleController>? _onRaceFinish;
     private Blackboard _bb = null!;
     private Savegame _save = null!;
-    private IRaceLeagueRules _rules = null!;
+    private IRaceLeagueRules? _rulesInUse;
     private ISweetSpotGrader? _ownGrader;
     private IRaceSpells? _ownSpells;
 
@@ -114,13 +114,15 @@ public sealed partial class FSM : Component, IRaceRoster
     public int GetNLanes() => playerAIs.Length + 1;
 
     /// <summary>The league and reward rules the race pays by.</summary>
-    public IRaceLeagueRules Leagues => _rules;
+    public IRaceLeagueRules Leagues => Rules;
+
+    /// <summary>The rules in use: the scene's, else the registered ones, else the game context's tables.</summary>
+    private IRaceLeagueRules Rules => _rulesInUse ??= rules ?? Engine.Services.TryGet<IRaceLeagueRules>() ?? RaceLeagueRules.FromContext(Blackboard.Instance);
 
     private void SetUp()
     {
         _bb = Blackboard.Instance;
         _save = Savegame.Instance;
-        _rules = rules ?? Engine.Services.TryGet<IRaceLeagueRules>() ?? RaceLeagueRules.FromContext(_bb);
         var catalogue = _bb.Catalogue;
         names ??= _bb.namesIF;
 
@@ -136,8 +138,8 @@ public sealed partial class FSM : Component, IRaceRoster
         RegisterRaceServices(catalogue);
 
         int trophies = _save.GetPlayerTrophies();
-        int league = _rules.GetLeagueIndexByTrophies(trophies);
-        int deckPoints = _rules.GetDeckPoints(league);
+        int league = Rules.GetLeagueIndexByTrophies(trophies);
+        int deckPoints = Rules.GetDeckPoints(league);
         string driverID = catalogue.driversIF.drivers.Length > 0 ? catalogue.driversIF.drivers[0].driverID : "";
 
         // 3–4. The player's deck.
@@ -145,8 +147,13 @@ public sealed partial class FSM : Component, IRaceRoster
             _bb.playerDeck = BuildDeck("the player", map.CleanPath, driverID, deckPoints, _save.GetInventory(), true, catalogue);
         var deck = new Deck(_bb.playerDeck, catalogue);
 
-        // 5. Lanes.
-        int n = _bb.aiProfiles?.Length ?? 0;
+        // 5. Lanes. A race loaded without any set-up (straight from the command line) gets the usual opponents.
+        if (_bb.aiProfiles == null)
+        {
+            _bb.aiProfiles = _bb.AIPlayerPerformance.DrawAIProfiles(_save.AIPerformancePoints.Value, RaceSetup.DefaultOpponents, Engine.Random);
+            Log.Info("Race: no opponents were set up; racing the usual number around the player's performance level.");
+        }
+        int n = _bb.aiProfiles.Length;
         if (_bb.playerLane < 0 || _bb.playerLane > n)
         {
             if (_bb.playerLane != -1)
@@ -191,7 +198,7 @@ public sealed partial class FSM : Component, IRaceRoster
         SortByPosition();
 
         // 10–13.
-        _rules.MarkLevelPlayed(league);
+        Rules.MarkLevelPlayed(league);
         Report = new RaceReport(this, catalogue);
         Engine.Services.Add<Services.Analytics.IRaceAnalytics>(Report);
         Analytics.FireLevelStart();
@@ -280,7 +287,16 @@ public sealed partial class FSM : Component, IRaceRoster
         return false;
     }
 
-    private void OnPlayerAlteredStates() => SpeedLinesOn = player.CheckBuff();
+    private void OnPlayerAlteredStates()
+    {
+        SpeedLinesOn = player.CheckBuff();
+        if (cameraSpeedParticles == null) return;
+        if (SpeedLinesOn) cameraSpeedParticles.Play();
+        else cameraSpeedParticles.Stop();
+    }
+
+    /// <summary>Speed lines shown while the player has a speed buff (none in a scene without them).</summary>
+    public Engine.Effects.ParticleEmitter? cameraSpeedParticles { get; set; }
 
     /// <summary>The speed lines shown while the player has a speed buff.</summary>
     public bool SpeedLinesOn { get; private set; }
