@@ -23,6 +23,8 @@ public sealed record CommandLineOptions
     public string? Level { get; init; }
     /// <summary>A bot plays the player's hand by the opponents' rules.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>No web requests at all and no connectivity checks: nothing leaves the machine (CI, tests).</summary>
+    public bool Offline { get; init; }
 
     public const string Usage =
         """
@@ -40,6 +42,7 @@ public sealed record CommandLineOptions
           --races N          simulate N races headless and print one line per race and a summary
           --level STRING     race only this level (an id such as level007, or a level string such as 3r2o)
           --autoplay         a bot plays the player's hand, by the rules the opponents use
+          --offline          make no web requests and do not watch the connection
           --help             show this text
         """;
 
@@ -63,6 +66,7 @@ public sealed record CommandLineOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
                 case "--races":
                     if (Value() is { } racesText)
                     {

@@ -24,6 +24,7 @@ public class CommandLineOptionsTests
             new CommandLineOptions { Headless = true, Races = 100, Seed = 9, Level = "3r2o", Autoplay = true }
         },
         { new[] { "--autoplay" }, new CommandLineOptions { Autoplay = true } },
+        { new[] { "--offline", "--headless" }, new CommandLineOptions { Offline = true, Headless = true } },
     };
 
     [Theory]
