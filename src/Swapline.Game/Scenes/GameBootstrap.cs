@@ -35,6 +35,7 @@ public static class GameBootstrap
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
-        return TitleScene;
+        // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
+        return Services.Shell.Coppa.SceneName;
     }
 }

@@ -38,9 +38,10 @@ public sealed class HeadlessAnalyticsTests : IDisposable
         File.WriteAllText(Path.Combine(_profile, "prefs.json"), """{"version":1,"ints":{},"floats":{},"strings":{"COPPA_ACCEPTED":"true"}}""");
         ServicesStatics.Reset();
         Assert.Equal(Program.ExitOk, Run());
+        // The consent gate passes straight on to the first race, which reports its own start after the app's.
         var lines = File.ReadAllLines(Sink);
-        var record = Assert.Single(lines);
-        using var doc = JsonDocument.Parse(record);
+        Assert.Single(lines, l => l.Contains("\"name\":\"start_app\"", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(lines[0]);
         Assert.Equal("start_app", doc.RootElement.GetProperty("name").GetString());
         Assert.Equal("gameIcon", doc.RootElement.GetProperty("params").GetProperty("origin").GetString());
         Assert.Equal(1, doc.RootElement.GetProperty("user").GetProperty("sessions_played").GetInt32());

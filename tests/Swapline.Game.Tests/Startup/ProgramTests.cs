@@ -40,7 +40,7 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(Program.ExitOk, code);
         string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
-        Assert.Contains("Scene 'Title' loaded", log, StringComparison.Ordinal);
+        Assert.Contains("Scene 'Coppa' loaded", log, StringComparison.Ordinal);
         Assert.Contains("after 30 frames", log, StringComparison.Ordinal);
     }
 
