@@ -20,6 +20,9 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Called with each booted engine (the first and every restart) before its first frame (tests, tools).</summary>
+    public static Action<EngineContext>? Booted { get; set; }
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var errors))
@@ -125,6 +128,7 @@ public static class Program
             boot.RestartRequested = true;
             engine.Quit();
         };
+        Booted?.Invoke(engine);
         return boot;
     }
 
