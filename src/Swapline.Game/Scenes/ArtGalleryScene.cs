@@ -21,6 +21,7 @@ public static class ArtGalleryScene
     public const string RaceSceneName = "art-race";
 
     private const float TrackX = 62f;
+    public const string PreviewLevelID = "level035";
 
     private static readonly string[] RarityNames = { "Common", "Rare", "Epic", "Legendary" };
 
@@ -211,6 +212,8 @@ public static class ArtGalleryScene
         art.Vehicles.Assign(catalogue.vehiclesIF.vehicles);
         ArtSetup.RegisterVehiclePrefabs(engine, catalogue.vehiclesIF, art.Vehicles);
         Blackboard.Instance.tilesLibrary.TileDresser ??= art.DressTile;
+        // A level through every terrain, unless a race was already set up.
+        Blackboard.Instance.levelData ??= Blackboard.Instance.levelsIF.GetLevelDataByID(PreviewLevelID);
         var fsm = GameSceneBuilder.Build(engine, scene, autoplay: true);
         art.ConfigureMap(fsm.map);
         var env = engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = art.Environment);

@@ -34,6 +34,7 @@ public static class GameBootstrap
         engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
+        RaceUiPreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
         return Services.Shell.Coppa.SceneName;

@@ -20,7 +20,7 @@ public static class GameSceneBuilder
         map.ViewTarget = playerObject.Transform;
         if (autoplay) playerObject.AddComponent<VehicleAI>(ai => ai.Driven = player);
 
-        var hud = engine.CreateObject("Race HUD").AddComponent<RaceHudStandIn>();
+        var hud = RaceHudBuilder.Build(engine);
         var prefab = engine.Resources.Contains(AIPrefabName) ? engine.Resources.Load<Prefab>(AIPrefabName) : null;
         if (prefab == null)
         {

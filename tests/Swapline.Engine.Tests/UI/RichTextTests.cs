@@ -63,6 +63,23 @@ public class RichTextTests
     public void ToleratesStrayCharactersAndUnmatchedTags(string text, string expected) => Assert.Equal(expected, Describe(text));
 
     [Theory]
+    [InlineData("<noparse><</noparse>b>x", "<b>x")]                                  // an escaped '<' stays text
+    [InlineData("<noparse><b>x</b></noparse>y", "<b>x</b>y")]
+    [InlineData("<b><noparse><color=red></noparse>z</b>", "<color=red>z b")]         // styles go on around it
+    [InlineData("<noparse>open to the end <b>", "open to the end <b>")]
+    [InlineData("a<noparse></noparse>b", "ab")]
+    public void NoParseShowsWhatItEnclosesAsTyped(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
+    // Texts of the shape the race's finish screen writes: stray closers first, an atlas name before the sprite's,
+    // a stray ']' before '>', bold left open.
+    [InlineData("</color></b><sprite=\"RXAtlas\" name=\"coin\"]><b> 5<color=green>+5", "[coin]| 5 b|+5 b #4CD964FF")]
+    [InlineData("<sprite=\"RXAtlas\" name=\"coin\"]><b> + <color=\"white\">12</color><b>", "[coin]| +  b|12 b #FFFFFFFF")]
+    [InlineData("<b>7</b><sprite=\"RXAtlas\" name=\"coin\"]>", "7 b|[coin]")]
+    [InlineData("<sprite=\"RXAtlas\" name=\"none\">", "<sprite=\"RXAtlas\" name=\"none\">")]
+    public void SpritesNamedAfterAnAtlas(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
     [InlineData("<noparse><b></noparse>x", "<b>x")]
     [InlineData("<b>a<noparse></b><color=red></noparse>c</b>", "a</b><color=red>c b")] // verbatim inside the style around it
     [InlineData("<noparse><noparse></noparse>", "<noparse>")]
