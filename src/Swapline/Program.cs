@@ -104,6 +104,8 @@ public static class Program
                 Seed = options.Seed,
                 ProfileDirectory = profileDir,
                 LaunchedFromNotification = options.LaunchedFromNotification,
+                Level = options.Level,
+                Autoplay = options.Autoplay || options.Bench,
                 Offline = options.Offline,
             });
         }
@@ -115,7 +117,9 @@ public static class Program
             failure = ExitUsage;
             return null;
         }
-        string sceneName = options.SceneName ?? first;
+        // The developer's race modes (a chosen level, the benchmark, race screenshots) open on the race itself.
+        bool raceMode = options.Level != null || options.Bench || options.RaceShotsDirectory != null;
+        string sceneName = options.SceneName ?? (raceMode ? Swapline.Game.Race.FSM.GameScene : first);
         if (!engine.Scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"swapline: there is no scene '{sceneName}'; scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
@@ -211,7 +215,8 @@ public static class Program
         RaylibBackend backend;
         try
         {
-            var window = new WindowSettings();
+            // The benchmark measures without multisampling, which quadruples the pixel work of a software renderer.
+            var window = new WindowSettings() with { Multisample = !options.Bench };
             if (options.WindowSize is var (w, h)) window = window with { Width = w, Height = h };
             backend = new RaylibBackend(boot.Engine, window);
         }
@@ -236,11 +241,16 @@ public static class Program
                 try
                 {
                     engine.Scenes.LoadScene(boot.SceneName);
+                    var watch = options.Bench || options.RaceShotsDirectory != null ? new RaceWatch(backend, options.Bench, options.RaceShotsDirectory) : null;
                     code = GameLoop.Run(engine, backend, new RunOptions
                     {
                         MaxFrames = options.Frames > 0 ? options.Frames - total : 0,
                         ScreenshotPath = options.ScreenshotPath,
-                        AfterFrame = _ => total++,
+                        AfterFrame = e =>
+                        {
+                            total++;
+                            watch?.AfterFrame(e);
+                        },
                     });
                 }
                 finally

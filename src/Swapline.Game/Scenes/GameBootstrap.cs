@@ -31,7 +31,14 @@ public static class GameBootstrap
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
-        engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
+        bool opened = false;
+        engine.Scenes.Register(Race.FSM.GameScene, scene =>
+        {
+            // Until the menu sets races up, the game opens straight on a race.
+            if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
+            opened = true;
+            GameSceneBuilder.Build(engine, scene, options.Autoplay);
+        });
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);

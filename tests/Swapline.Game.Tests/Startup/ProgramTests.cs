@@ -41,6 +41,7 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(Program.ExitOk, code);
         string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
+        // A fresh profile opens on the consent gate, which waits for the player.
         Assert.Contains("Scene 'Coppa' loaded", log, StringComparison.Ordinal);
         Assert.Contains("after 30 frames", log, StringComparison.Ordinal);
     }
