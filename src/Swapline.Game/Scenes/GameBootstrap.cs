@@ -22,6 +22,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
         var settings = ServiceSettings.Load(options.DataDirectory != null ? Path.Combine(options.DataDirectory, ServiceSettings.FileName) : null);
+        if (options.Offline) engine.Web.Offline = true;
         Services.ServicesSetup.Install(engine, options, settings);
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
@@ -41,6 +42,8 @@ public static class GameBootstrap
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
-        return Race.FSM.GameScene;
+        Services.Shell.ShellSetup.Install(engine, options, settings);
+        // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
+        return Services.Shell.Coppa.SceneName;
     }
 }
