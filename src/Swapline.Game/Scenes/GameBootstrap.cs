@@ -22,6 +22,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
         var settings = ServiceSettings.Load(options.DataDirectory != null ? Path.Combine(options.DataDirectory, ServiceSettings.FileName) : null);
+        if (options.Offline) engine.Web.Offline = true;
         Services.ServicesSetup.Install(engine, options, settings);
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
@@ -30,10 +31,19 @@ public static class GameBootstrap
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
-        engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
+        bool opened = false;
+        engine.Scenes.Register(Race.FSM.GameScene, scene =>
+        {
+            // Until the menu sets races up, the game opens straight on a race.
+            if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
+            opened = true;
+            GameSceneBuilder.Build(engine, scene, options.Autoplay);
+        });
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
-        return TitleScene;
+        Services.Shell.ShellSetup.Install(engine, options, settings);
+        // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
+        return Services.Shell.Coppa.SceneName;
     }
 }

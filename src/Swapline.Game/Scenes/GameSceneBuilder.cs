@@ -32,6 +32,9 @@ public static class GameSceneBuilder
             engine.Resources.Register(AIPrefabName, prefab);
         }
 
+        // Drawn only in the window: headless races need no meshes.
+        if (engine.Screen.HasWindow) RaceView.Attach(engine, map, player);
+
         var fsm = engine.CreateObject("Race").AddComponent<FSM>(f =>
         {
             f.player = player;
