@@ -31,8 +31,19 @@ public static class GameBootstrap
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
         engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
-        engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
+        MenuSceneBuilder.Register(engine);
         UiGalleryScene.Register(engine);
-        return TitleScene;
+        return FirstScene(engine.Prefs);
+    }
+
+    /// <summary>
+    /// The scene the game opens on: the race for a player who has not finished the first-race tutorial, the menu
+    /// for everyone else.
+    /// </summary>
+    public static string FirstScene(Swapline.Engine.Prefs.IPreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        bool tutorialDone = prefs.GetInt(Profile.SavegameKeys.FTUEActionPhaseCompleted, 0) != 0;
+        return tutorialDone ? MenuSceneBuilder.SceneName : Race.FSM.GameScene;
     }
 }
