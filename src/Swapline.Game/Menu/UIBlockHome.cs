@@ -67,6 +67,7 @@ public sealed partial class UIBlockHome : UINavbarBlock
             save.PlayerTrophiesIfQuitRace.Value = -1;
         }
         int t = save.GetPlayerTrophies();
+        foreach (var slot in chestItems) slot.Refresh();
         var pending = Bb.pendingRaceRewardsToShow;
         if (pending != null)
         {
