@@ -15,8 +15,8 @@ public sealed class TitleSceneTests
         var engine = new EngineContext(new EngineOptions { Seed = 1, Prefs = prefs, ExceptionPolicy = ExceptionPolicy.Throw });
         var host = new HeadlessHost(engine);
         engine.Services.Add<IFontMetrics>(host.Fonts);
-        string first = GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Seed = 1 });
-        Assert.True(engine.Scenes.LoadScene(first));
+        GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Seed = 1 });
+        Assert.True(engine.Scenes.LoadScene(GameBootstrap.TitleScene));
         return (engine, host);
     }
 

@@ -38,7 +38,8 @@ public sealed class HeadlessAnalyticsTests : IDisposable
         File.WriteAllText(Path.Combine(_profile, "prefs.json"), """{"version":1,"ints":{},"floats":{},"strings":{"COPPA_ACCEPTED":"true"}}""");
         ServicesStatics.Reset();
         Assert.Equal(Program.ExitOk, Run());
-        var lines = File.ReadAllLines(Sink);
+        // The run opens on the race, which reports its own events; the start of the app is reported once.
+        var lines = File.ReadAllLines(Sink).Where(l => l.Contains("\"start_app\"", StringComparison.Ordinal)).ToArray();
         var record = Assert.Single(lines);
         using var doc = JsonDocument.Parse(record);
         Assert.Equal("start_app", doc.RootElement.GetProperty("name").GetString());

@@ -40,7 +40,8 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(Program.ExitOk, code);
         string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
-        Assert.Contains("Scene 'Title' loaded", log, StringComparison.Ordinal);
+        // A new player opens on the race.
+        Assert.Contains("Scene 'Game' loaded", log, StringComparison.Ordinal);
         Assert.Contains("after 30 frames", log, StringComparison.Ordinal);
     }
 
