@@ -75,16 +75,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         var renderers = engine.Rendering.Meshes;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Transparent || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
-            var gpu = Upload(mesh);
-            int unlit = r.Unlit ? 1 : 0;
-            RL.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
-            RL.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.WorldMatrix));
-        }
+        DrawOpaque(renderers, camera.Position);
         DrawTransparent(renderers);
         RL.EndMode3D();
         Rlgl.EnableBackfaceCulling();

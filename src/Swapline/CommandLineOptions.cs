@@ -19,10 +19,14 @@ public sealed record CommandLineOptions
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
     /// <summary>Simulate this many races headless and print their results (0: play normally).</summary>
     public int Races { get; init; }
-    /// <summary>The level id or level string every simulated race uses; the level table in turn when null.</summary>
+    /// <summary>The level id or level string of the race the game opens on, or of every simulated race; the level table in turn when null.</summary>
     public string? Level { get; init; }
     /// <summary>A bot plays the player's hand by the opponents' rules.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Race one seeded race with the bot in the window and print frame statistics.</summary>
+    public bool Bench { get; init; }
+    /// <summary>Folder for screenshots of the race's moments; none when null.</summary>
+    public string? RaceShotsDirectory { get; init; }
 
     public const string Usage =
         """
@@ -38,8 +42,12 @@ public sealed record CommandLineOptions
           --notification CHANNEL:ID
                              the game was opened from notification ID on CHANNEL
           --races N          simulate N races headless and print one line per race and a summary
-          --level STRING     race only this level (an id such as level007, or a level string such as 3r2o)
+          --level STRING     race this level (an id such as level007, or a level string such as 3r2o)
           --autoplay         a bot plays the player's hand, by the rules the opponents use
+          --bench            race a seeded race in the window with the bot and print frame times,
+                             CPU time and memory allocated per frame
+          --race-shots DIR   save screenshots of the race's moments (intro, countdown, each terrain,
+                             a swap, a spell, the finish) into DIR
           --help             show this text
         """;
 
@@ -63,6 +71,14 @@ public sealed record CommandLineOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--race-shots":
+                    if (Value() is { } shots)
+                    {
+                        if (string.IsNullOrWhiteSpace(shots)) errors.Add("--race-shots needs a folder.");
+                        else o = o with { RaceShotsDirectory = shots };
+                    }
+                    break;
                 case "--races":
                     if (Value() is { } racesText)
                     {
@@ -140,7 +156,8 @@ public sealed record CommandLineOptions
         }
         if (o.Headless && o.ScreenshotPath != null) errors.Add("--screenshot needs a window; it cannot be used with --headless.");
         if (o.Races > 0 && !o.Headless) errors.Add("--races simulates without a window; add --headless.");
-        if (o.Level != null && o.Races == 0) errors.Add("--level chooses the level of simulated races; add --races N.");
+        if (o.Bench && o.Headless) errors.Add("--bench measures the window; it cannot be used with --headless.");
+        if (o.RaceShotsDirectory != null && o.Headless) errors.Add("--race-shots needs a window; it cannot be used with --headless.");
         options = o;
         return errors.Count == 0;
     }

@@ -76,6 +76,8 @@ public static class Program
                     Seed = options.Seed,
                     ProfileDirectory = profileDir,
                     LaunchedFromNotification = options.LaunchedFromNotification,
+                    Level = options.Level,
+                    Autoplay = options.Autoplay || options.Bench,
                 });
             }
             catch (CatalogueException ex)
@@ -155,7 +157,8 @@ public static class Program
         RaylibBackend backend;
         try
         {
-            var window = new WindowSettings();
+            // The benchmark measures without multisampling, which quadruples the pixel work of a software renderer.
+            var window = new WindowSettings() with { Multisample = !options.Bench };
             if (options.WindowSize is var (w, h)) window = window with { Width = w, Height = h };
             backend = new RaylibBackend(engine, window);
         }
@@ -172,7 +175,13 @@ public static class Program
             try
             {
                 engine.Scenes.LoadScene(sceneName);
-                return GameLoop.Run(engine, backend, new RunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+                var watch = options.Bench || options.RaceShotsDirectory != null ? new RaceWatch(backend, options.Bench, options.RaceShotsDirectory) : null;
+                return GameLoop.Run(engine, backend, new RunOptions
+                {
+                    MaxFrames = options.Frames,
+                    ScreenshotPath = options.ScreenshotPath,
+                    AfterFrame = watch != null ? watch.AfterFrame : null,
+                });
             }
             finally
             {

@@ -6,7 +6,7 @@ namespace Swapline.Engine.Effects;
 /// <summary>
 /// A particle effect: particles born at a rate and in bursts inside a box or sphere around the object, living a
 /// random lifetime, moving by their velocity under gravity and drag, their colour and size eased from start to end
-/// over life. They are drawn as camera-facing squares or streaks in one transparent, unlit mesh on this object,
+/// over life. They are drawn as soft camera-facing discs or streaks in one transparent, unlit mesh on this object,
 /// rewritten in place every frame. Each emitter has its own random source (seeded from <see cref="Seed"/>, or from
 /// the engine's seed and the object's name), so effects never disturb the game's shared random sequence. Set the
 /// properties before Awake; <see cref="MaxParticles"/> fixes the storage and nothing is allocated afterwards.
@@ -20,6 +20,22 @@ public sealed class ParticleEmitter : Component
         public float Age;
         public float Life;
         public float Size;
+    }
+
+    // A particle is a soft disc: a centre in its colour and a rim of six points fading to clear.
+    private const int RimPoints = 6;
+    private const int VerticesPerParticle = RimPoints + 1;
+    private static readonly Vector2[] Rim = MakeRim();
+
+    private static Vector2[] MakeRim()
+    {
+        var rim = new Vector2[RimPoints];
+        for (int j = 0; j < RimPoints; j++)
+        {
+            float a = MathF.Tau * j / RimPoints;
+            rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
     }
 
     private Particle[] _particles = [];
@@ -78,18 +94,22 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Awake()
     {
-        int cap = Math.Clamp(MaxParticles, 1, Rendering.Mesh.MaxVertices / 4);
+        int cap = Math.Clamp(MaxParticles, 1, Rendering.Mesh.MaxVertices / VerticesPerParticle);
         MaxParticles = cap;
         _particles = new Particle[cap];
-        var positions = new Vector3[cap * 4];
-        var normals = new Vector3[cap * 4];
-        var colors = new Color[cap * 4];
-        var indices = new int[cap * 6];
+        var positions = new Vector3[cap * VerticesPerParticle];
+        var normals = new Vector3[positions.Length];
+        var colors = new Color[positions.Length];
+        var indices = new int[cap * RimPoints * 3];
         for (int i = 0; i < cap; i++)
         {
-            int v = i * 4, k = i * 6;
-            indices[k] = v; indices[k + 1] = v + 1; indices[k + 2] = v + 2;
-            indices[k + 3] = v; indices[k + 4] = v + 2; indices[k + 5] = v + 3;
+            int v = i * VerticesPerParticle, k = i * RimPoints * 3;
+            for (int j = 0; j < RimPoints; j++)
+            {
+                indices[k + j * 3] = v;
+                indices[k + j * 3 + 1] = v + 1 + j;
+                indices[k + j * 3 + 2] = v + 1 + (j + 1) % RimPoints;
+            }
         }
         Array.Fill(normals, Vector3.UnitY);
         Array.Fill(colors, Color.Clear);
@@ -256,34 +276,41 @@ public sealed class ParticleEmitter : Component
             float t = p.Age / p.Life;
             float size = (StartSize + (EndSize - StartSize) * t) * p.Size;
             var c = Color.Lerp(StartColor, EndColor, t);
-            Vector3 a, b, cc, d;
+            // The disc's two half axes: along the streak and across it, or the camera's right and up.
+            Vector3 centre, ax, ay;
             if (RenderMode == ParticleRenderMode.Stretched && p.Velocity.LengthSquared() > 1e-6f)
             {
-                var tail = p.Position - p.Velocity * StretchSeconds;
-                var axis = p.Position - tail;
-                var view = p.Position - camPos;
-                var side = Vector3.Cross(axis, view);
-                side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (size * 0.5f) : right * (size * 0.5f);
-                a = tail - side; b = tail + side; cc = p.Position + side; d = p.Position - side;
+                var half = p.Velocity * (StretchSeconds * 0.5f);
+                centre = p.Position - half;
+                var side = Vector3.Cross(half, p.Position - camPos);
+                ax = half + Vector3.Normalize(half) * (size * 0.5f);
+                ay = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (size * 0.5f) : right * (size * 0.5f);
             }
             else
             {
-                var rx = right * (size * 0.5f);
-                var uy = up * (size * 0.5f);
-                a = p.Position - rx - uy; b = p.Position + rx - uy; cc = p.Position + rx + uy; d = p.Position - rx + uy;
+                centre = p.Position;
+                ax = right * (size * 0.5f);
+                ay = up * (size * 0.5f);
             }
-            int v = i * 4;
-            pos[v] = Vector3.Transform(a, toLocal);
-            pos[v + 1] = Vector3.Transform(b, toLocal);
-            pos[v + 2] = Vector3.Transform(cc, toLocal);
-            pos[v + 3] = Vector3.Transform(d, toLocal);
-            col[v] = c; col[v + 1] = c; col[v + 2] = c; col[v + 3] = c;
+            int v = i * VerticesPerParticle;
+            pos[v] = Vector3.Transform(centre, toLocal);
+            col[v] = c;
+            var rimColor = c.WithAlpha(0f);
+            for (int j = 0; j < RimPoints; j++)
+            {
+                var r = Rim[j];
+                pos[v + 1 + j] = Vector3.Transform(centre + ax * r.X + ay * r.Y, toLocal);
+                col[v + 1 + j] = rimColor;
+            }
         }
         for (int i = _count; i < _written; i++)
         {
-            int v = i * 4;
-            pos[v] = pos[v + 1] = pos[v + 2] = pos[v + 3] = Vector3.Zero;
-            col[v] = col[v + 1] = col[v + 2] = col[v + 3] = Color.Clear;
+            int v = i * VerticesPerParticle;
+            for (int j = 0; j < VerticesPerParticle; j++)
+            {
+                pos[v + j] = Vector3.Zero;
+                col[v + j] = Color.Clear;
+            }
         }
         _written = _count;
         _mesh.MarkChanged();

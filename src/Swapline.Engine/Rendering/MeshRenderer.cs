@@ -11,6 +11,8 @@ public sealed class MeshRenderer : Component
     public bool Unlit { get; set; }
     /// <summary>Drawn after the opaque meshes, blended by vertex alpha, without writing depth (particles, glows).</summary>
     public bool Transparent { get; set; }
+    /// <summary>Opaque meshes draw by this order, lowest first, and nearest first within one order (the sky: high, drawn last).</summary>
+    public int Order { get; set; }
 
     protected internal override void OnEnable() => Engine.Rendering.Meshes.Add(this);
     protected internal override void OnDisable() => Engine.Rendering.Meshes.Remove(this);

@@ -22,6 +22,7 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get; set; }
     public float FillAmount { get => _fill; set => _fill = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
     public bool FillClockwise { get; set; } = true;
+    /// <summary>Draws the sprite's grey twin and the tint's grey (luminance) instead of their colours.</summary>
     public bool Greyscale { get; set; }
     /// <summary>Keeps a simple sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
@@ -36,8 +37,16 @@ public sealed class Image : Graphic
         if (size.X <= 0f || size.Y <= 0f) return;
         var col = Tinted(Color, alpha);
         if (col.A <= 0f) return;
+        if (Greyscale) col = Grey(col);
         if (Sprite == null) DrawPlain(list, e, size, col);
         else DrawSprite(list, e, size, col, Sprite);
+    }
+
+    /// <summary>The colour's luminance in every channel (the weights of the atlas's grey twin).</summary>
+    public static Color Grey(Color c)
+    {
+        float l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        return new Color(l, l, l, c.A);
     }
 
     private float Scale(UIElement e) => MathF.Sqrt(MathF.Abs(e.WorldMatrix.GetDeterminant()));

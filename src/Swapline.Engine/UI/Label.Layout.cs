@@ -125,8 +125,11 @@ public partial class Label
         Place(rect, _wrap ? rect.X : float.PositiveInfinity);
     }
 
+    private float _measureScale = 1f;
+
     private void Tokenize(float size, float scale)
     {
+        _measureScale = scale;
         _tokens.Clear();
         var fonts = Fonts;
         for (int si = 0; si < _spans.Count; si++)
@@ -195,7 +198,9 @@ public partial class Label
                 widest = MathF.Max(widest, TrimmedWidth(x, i));
                 total += lineH;
                 x = 0f; lineH = 0f;
+                lineHasContent = false;
             }
+            if (!lineHasContent && w > maxWidth && end == i + 1 && TrySplit(i, maxWidth)) end = ClusterEnd(i, out w, out h);
             x += w;
             lineH = MathF.Max(lineH, h);
             lineHasContent = true;
@@ -205,6 +210,30 @@ public partial class Label
         total += lineH;
         if (_tokens.Count == 0) total = 0f;
         return new Vector2(widest, total);
+    }
+
+    /// <summary>Breaks a word wider than the line into the longest piece that fits and the rest (which may break again).</summary>
+    private bool TrySplit(int i, float maxWidth)
+    {
+        var tk = _tokens[i];
+        var span = _spans[tk.Span];
+        if (tk.Space || tk.Newline || span.Sprite != null || tk.Length < 2 || !float.IsFinite(maxWidth)) return false;
+        var fonts = Fonts;
+        float scale = _measureScale;
+        bool bold = span.Bold || _bold;
+        int n = 1;
+        float width = fonts.Measure(span.Text.AsSpan(tk.Start, 1), tk.Size * scale, bold).X / scale;
+        while (n < tk.Length - 1)
+        {
+            float next = fonts.Measure(span.Text.AsSpan(tk.Start, n + 1), tk.Size * scale, bold).X / scale;
+            if (next > maxWidth) break;
+            width = next;
+            n++;
+        }
+        float rest = fonts.Measure(span.Text.AsSpan(tk.Start + n, tk.Length - n), tk.Size * scale, bold).X / scale;
+        _tokens[i] = tk with { Length = n, Width = width };
+        _tokens.Insert(i + 1, tk with { Start = tk.Start + n, Length = tk.Length - n, Width = rest, Glued = false });
+        return true;
     }
 
     private float TrimmedWidth(float x, int nextToken)
@@ -263,7 +292,9 @@ public partial class Label
             {
                 _lines.Add((lineStart, i, TrimmedWidth(x, i), lineH));
                 lineStart = i; x = 0f; lineH = 0f;
+                content = false;
             }
+            if (!content && w > maxWidth && end == i + 1 && TrySplit(i, maxWidth)) end = ClusterEnd(i, out w, out h);
             x += w;
             lineH = MathF.Max(lineH, h);
             content = true;

@@ -9,7 +9,8 @@ public readonly record struct RichSpan(string Text, Color? Color, bool Bold, flo
 
 /// <summary>
 /// Parses the label markup: &lt;color=#rrggbb[aa]&gt; or &lt;color=name&gt;, &lt;b&gt;, &lt;size=N&gt; (canvas units) or
-/// &lt;size=N%&gt;, &lt;sprite name="x"&gt; (from the label's atlas) and &lt;link="id"&gt;, each closed by &lt;/name&gt;.
+/// &lt;size=N%&gt;, &lt;sprite name="x"&gt; or &lt;sprite="atlas" name="x"&gt; (from the label's atlas) and
+/// &lt;link="id"&gt;, each closed by &lt;/name&gt;.
 /// A tag that does not parse (unknown name, bad value, unknown sprite, no closing '&gt;') is shown as plain text;
 /// characters after a valid value before the '&gt;' are ignored, closing tags with nothing open are dropped, and tags
 /// still open at the end close there. &lt;noparse&gt;…&lt;/noparse&gt; (lower case) shows what it encloses verbatim.
@@ -169,7 +170,10 @@ public static class RichText
         if (Eq(name, "sprite"))
         {
             var r = rest.TrimStart();
-            if (r.StartsWith("name", StringComparison.OrdinalIgnoreCase)) r = r[4..];
+            // <sprite="atlas" name="x">: the atlas is the label's own, the name attribute picks the sprite.
+            int named = NameAttribute(r);
+            if (named >= 0) r = r[named..];
+            else if (r.StartsWith("name", StringComparison.OrdinalIgnoreCase)) r = r[4..];
             if (!TryValue(r, out var value)) return false;
             var id = Identifier(value);
             if (id.IsEmpty || sprites == null) return false;
@@ -180,6 +184,20 @@ public static class RichText
             return true;
         }
         return false;
+    }
+
+    /// <summary>Where the value of a <c>name=</c> attribute after another value starts (at its '='), or -1.</summary>
+    private static int NameAttribute(ReadOnlySpan<char> r)
+    {
+        if (r.IsEmpty || r[0] != '=') return -1;
+        for (int k = 1; k + 4 <= r.Length; k++)
+        {
+            if (!r.Slice(k, 4).Equals("name", StringComparison.OrdinalIgnoreCase)) continue;
+            if (char.IsAsciiLetterOrDigit(r[k - 1])) continue;
+            var after = r[(k + 4)..].TrimStart();
+            if (!after.IsEmpty && after[0] == '=') return r.Length - after.Length;
+        }
+        return -1;
     }
 
     private static bool Eq(ReadOnlySpan<char> a, string b) => a.Equals(b, StringComparison.OrdinalIgnoreCase);

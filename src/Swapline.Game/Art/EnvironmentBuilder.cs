@@ -33,7 +33,7 @@ public sealed class EnvironmentBuilder
         return m;
     }
 
-    private static Mesh BuildSky(EnvironmentPreset p)
+    private Mesh BuildSky(EnvironmentPreset p)
     {
         var b = new MeshBuilder();
         const int seg = 24, rings = 8;
@@ -51,6 +51,26 @@ public sealed class EnvironmentBuilder
                 b.Quad(P(e0, a0), P(e1, a0), P(e1, a1), P(e0, a1), c0, c1, c1, c0);
                 if (r == rings - 1) b.Triangle(P(e1, a0), new Vector3(0, DomeHeight, 0), P(e1, a1), c1, p.SkyTop, c1);
             }
+        }
+        // Clouds belong to the sky: unlit, white on top and soft blue below, like the dome they float in.
+        var rnd = new GameRandom(177 + (int)p.Terrain);
+        if (p.CloudSea)
+        {
+            for (int i = 0; i < 56; i++)
+            {
+                float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(60f, 900f);
+                var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(-70f, -40f), MathF.Sin(a) * r);
+                b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
+            }
+        }
+        for (int i = 0; i < 18; i++)
+        {
+            float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
+            // Below the dome at that distance, so the dome never hides them.
+            float dome = DomeHeight * MathF.Sqrt(MathF.Max(0f, 1f - r * r / (HorizonRadius * HorizonRadius * 1.21f)));
+            var pos = new Vector3(MathF.Cos(a) * r, dome * rnd.Range(0.35f, 0.7f), MathF.Sin(a) * r);
+            float s = rnd.Range(2.5f, 5f);
+            b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
         return b.BuildWelded("sky-" + p.Terrain);
     }
@@ -74,23 +94,18 @@ public sealed class EnvironmentBuilder
             Hills(b, rnd, 420f, 520f, 28, 30f, 80f, p.HillNear, false);
             Hills(b, rnd, 700f, 850f, 22, 90f, p.SnowCaps ? 260f : 180f, p.HillFar, p.SnowCaps);
         }
-        else
+        if (p.CloudSea)
         {
-            // A sea of cloud below the sky lane.
-            for (int i = 0; i < 56; i++)
+            // Far floating islands: a rocky cone under a grassy top with a tree or two.
+            for (int i = 0; i < 9; i++)
             {
-                float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(60f, 900f);
-                var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(-70f, -40f), MathF.Sin(a) * r);
-                b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
+                float a = MathF.Tau * (i + rnd.Range(0f, 0.7f)) / 9, r = rnd.Range(320f, 720f), w = rnd.Range(14f, 30f);
+                var c = new Vector3(MathF.Cos(a) * r, rnd.Range(-25f, 20f), MathF.Sin(a) * r);
+                b.Frustum(c, c - new Vector3(0, w * 1.3f, 0), w, 0f, 7, Color.Hex("#9C7B5B"), null, rnd.Range(0f, 1f));
+                b.Frustum(c, c + new Vector3(0, w * 0.18f, 0), w, w * 0.85f, 7, Color.Hex("#6CC04A"), Color.Hex("#7CCB52"));
+                var tree = _props.Tree(i);
+                b.Append(tree, Matrix4x4.CreateScale(w * 0.12f) * Matrix4x4.CreateTranslation(c + new Vector3(w * 0.2f, w * 0.18f, 0)));
             }
-        }
-        // High clouds drifting around the horizon.
-        for (int i = 0; i < 18; i++)
-        {
-            float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
-            var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(60f, 110f), MathF.Sin(a) * r);
-            float s = rnd.Range(2.5f, 5f);
-            b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
         return b.BuildSmooth("horizon-" + p.Terrain, 50f);
     }

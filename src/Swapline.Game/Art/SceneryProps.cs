@@ -163,7 +163,7 @@ public sealed class SceneryProps
         int seg = far ? 6 : 9, rings = far ? 3 : 5;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
-        var shade = Color.Hex("#DDE8F5");
+        var shade = Color.Hex("#D3E4F7");
         int n = 4 + kind % 3;
         for (int i = 0; i < n; i++)
         {

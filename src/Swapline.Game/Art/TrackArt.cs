@@ -97,4 +97,33 @@ public sealed class TrackArt
         view.Show(Vehicles.Get(vehicle));
         return view;
     }
+
+    /// <summary>
+    /// Fills the map's empty template slots with art: a gantry per terrain, the start gantry (with its
+    /// <see cref="GantryStart"/>), the finish arch and the sweet-spot zone (with its <see cref="SweetSpotZone"/>).
+    /// Slots already set are kept. Call before the map is generated.
+    /// </summary>
+    public void ConfigureMap(MapController map)
+    {
+        foreach (var t in Enum.GetValues<TerrainType>())
+        {
+            if (map.gantryPrefabs[t] != null) continue;
+            var terrain = t;
+            map.gantryPrefabs[t] = new Prefab("Gantry " + t, o => DressGantry(o, terrain));
+        }
+        map.gantryStartPrefab ??= new Prefab("Gantry Start", o =>
+        {
+            o.AddComponent<GantryStart>();
+            DressStartGantry(o);
+        });
+        map.gantryEndPrefab ??= new Prefab("Gantry End", DressFinish);
+        map.sweetSpotZonePrefab ??= new Prefab("Sweet Spot Zone", o =>
+        {
+            o.AddComponent<SweetSpotZone>();
+            var band = o.Engine.CreateObject("Band", o);
+            // Over water the band floats above the waves.
+            band.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+            DressSweetSpot(band);
+        });
+    }
 }

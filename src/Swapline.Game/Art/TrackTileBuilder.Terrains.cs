@@ -65,7 +65,9 @@ public sealed partial class TrackTileBuilder
     {
         var g = k.Ground;
         var dirt = Color.Hex("#B9773F");
-        k.Strip(g, -R - 0.5f, 0, R + 0.5f, 0, dirt, Color.Hex("#B57340"));
+        k.Strip(g, -R - 0.5f, 0, -R, 0, dirt);
+        k.Strip(g, -R, 0, R, 0, dirt, Color.Hex("#B57340"));
+        k.Strip(g, R, 0, R + 0.5f, 0, dirt);
         // Two ruts per lane where the wheels run.
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
@@ -171,7 +173,7 @@ public sealed partial class TrackTileBuilder
             k.Dashes(g, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), 2f);
         k.Strip(g, -R + 0.2f, 0.012f, -R + 0.45f, 0.012f, Color.Hex("#5EA6F2"));
         k.Strip(g, R - 0.45f, 0.012f, R - 0.2f, 0.012f, Color.Hex("#5EA6F2"));
-        Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#E4F0FA"), Color.Hex("#FAFDFF"));
+        Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#F4F9FF"), Color.Hex("#FFFFFF"));
         Verges(k, R + 4.5f, 0, Color.Hex("#F2F8FD"), Color.Hex("#EDF5FC"));
         // Marker poles on the banks, pines, ice rocks and the odd snowman.
         for (float d = 8f; d < k.Length - 2f; d += 16f)
@@ -181,7 +183,7 @@ public sealed partial class TrackTileBuilder
         }
         k.Scatter(g, Count(22, k), _ => Props.Pine(true), 13f, 44f, 0.8f, 1.5f);
         k.Scatter(g, Count(6, k), n => Props.Rock(n, Color.Hex("#A9BCD0")), 13f, 44f, 0.7f, 1.5f);
-        k.Scatter(g, Count(1.5f, k), _ => Props.Snowman(), 13f, 20f, 0.9f, 1.2f);
+        k.Scatter(g, Count(0.6f, k), _ => Props.Snowman(), 14f, 24f, 0.9f, 1.2f);
     }
 
     private void Trains(TileKit k)
@@ -241,8 +243,8 @@ public sealed partial class TrackTileBuilder
                 var p = k.At(d, side * (R + 1.0f), 1.05f);
                 glow.Sphere(p, new Vector3(0.22f), 6, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
             }
-        k.Scatter(k.Ground, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
-        k.Scatter(k.Ground, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -8f, 0f);
+        k.Scatter(glow, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
+        k.Scatter(glow, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f);
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;

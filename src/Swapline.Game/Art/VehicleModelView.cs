@@ -1,6 +1,7 @@
 using System.Numerics;
 using Swapline.Engine;
 using Swapline.Engine.Rendering;
+using Swapline.Game.Race;
 
 namespace Swapline.Game.Art;
 
@@ -15,7 +16,23 @@ public sealed class VehicleModelView : Component
     private Transform[] _parts = Array.Empty<Transform>();
     private float[] _angles = Array.Empty<float>();
 
+    private VehicleController? _racer;
+
     public VehicleModel? Model { get; private set; }
+    /// <summary>Shown when the view wakes (for templates, which are built before their objects wake).</summary>
+    public VehicleModel? InitialModel { get; set; }
+    /// <summary>Takes the speed and terrain accessory from the racer above it, when there is one.</summary>
+    public bool FollowRacer { get; set; } = true;
+
+    protected override void Awake()
+    {
+        if (InitialModel != null && Model == null) Show(InitialModel);
+    }
+
+    protected override void Start()
+    {
+        if (FollowRacer) _racer = GameObject.GetComponentInParent<VehicleController>();
+    }
     /// <summary>Ground speed in metres per second; turns the wheels.</summary>
     public float Speed { get; set; }
     public bool EngineRunning { get; set; } = true;
@@ -82,6 +99,11 @@ public sealed class VehicleModelView : Component
     {
         var model = Model;
         if (model == null) return;
+        if (_racer != null)
+        {
+            Speed = _racer.CurrentSpeed;
+            ShowAccessory((int)_racer.CurrentTerrain);
+        }
         float dt = Engine.Time.DeltaTime;
         for (int i = 0; i < _parts.Length; i++)
         {

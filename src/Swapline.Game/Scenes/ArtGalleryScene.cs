@@ -18,8 +18,10 @@ public static class ArtGalleryScene
     public const string VehiclesSceneName = "art-gallery-vehicles";
     public const string TrackScenePrefix = "art-track-";
     public const string CardsSceneName = "art-gallery-cards";
+    public const string RaceSceneName = "art-race";
 
     private const float TrackX = 62f;
+    public const string PreviewLevelID = "level035";
 
     private static readonly string[] RarityNames = { "Common", "Rare", "Epic", "Legendary" };
 
@@ -32,6 +34,7 @@ public static class ArtGalleryScene
             MakeCamera(engine, TerrainType.Asphalt);
             engine.CreateObject("Cards").AddComponent<ArtGalleryCards>();
         });
+        engine.Scenes.Register(RaceSceneName, s => BuildRacePreview(engine, s));
         foreach (TerrainType t in Enum.GetValues<TerrainType>())
         {
             var terrain = t;
@@ -199,6 +202,24 @@ public static class ArtGalleryScene
         cam.Transform.LookAt(new Vector3(0.5f, camY - 3.2f, 46f), Vector3.UnitY);
         var labels = engine.CreateObject("Labels").AddComponent<ArtGalleryLabels>();
         labels.Title = terrain + " track";
+    }
+
+    /// <summary>The real race (a bot driving the player's hand) dressed with the art and filmed by a plain chase view.</summary>
+    private static void BuildRacePreview(EngineContext engine, Scene scene)
+    {
+        var art = engine.Services.TryGet<TrackArt>() ?? engine.Services.Add(new TrackArt());
+        var catalogue = Blackboard.Instance.Catalogue;
+        art.Vehicles.Assign(catalogue.vehiclesIF.vehicles);
+        ArtSetup.RegisterVehiclePrefabs(engine, catalogue.vehiclesIF, art.Vehicles);
+        Blackboard.Instance.tilesLibrary.TileDresser ??= art.DressTile;
+        // A level through every terrain, unless a race was already set up.
+        Blackboard.Instance.levelData ??= Blackboard.Instance.levelsIF.GetLevelDataByID(PreviewLevelID);
+        var fsm = GameSceneBuilder.Build(engine, scene, autoplay: true);
+        art.ConfigureMap(fsm.map);
+        var env = engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = art.Environment);
+        var cam = MakeCamera(engine, TerrainType.Asphalt);
+        cam.FieldOfView = 58f;
+        cam.GameObject.AddComponent<ArtRaceCamera>(c => { c.Target = fsm.player; c.Environment = env; });
     }
 
     private static void AddTile(EngineContext engine, TrackTileMeshes meshes, string name)

@@ -26,14 +26,22 @@ public static class GameBootstrap
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
-        Art.ArtSetup.Install(engine, catalogue, cardPictures: !options.Headless);
+        Art.ArtSetup.Install(engine, catalogue, visuals: !options.Headless);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
         engine.Scenes.Register(DrawingTestScene.Name, scene => DrawingTestScene.Build(engine, scene));
         ArtGalleryScene.Register(engine);
-        engine.Scenes.Register(Race.FSM.GameScene, scene => GameSceneBuilder.Build(engine, scene, options.Autoplay));
+        bool opened = false;
+        engine.Scenes.Register(Race.FSM.GameScene, scene =>
+        {
+            // A game that opens on a race (a new player, or --level) sets that race up itself; the menu sets up the rest.
+            if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
+            opened = true;
+            GameSceneBuilder.Build(engine, scene, options.Autoplay);
+        });
         MenuSceneBuilder.Register(engine);
         UiGalleryScene.Register(engine);
-        return FirstScene(engine.Prefs);
+        RaceUiPreviewScene.Register(engine);
+        return options.Level != null ? Race.FSM.GameScene : FirstScene(engine.Prefs);
     }
 
     /// <summary>

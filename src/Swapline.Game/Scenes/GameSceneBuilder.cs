@@ -20,7 +20,7 @@ public static class GameSceneBuilder
         map.ViewTarget = playerObject.Transform;
         if (autoplay) playerObject.AddComponent<VehicleAI>(ai => ai.Driven = player);
 
-        var hud = engine.CreateObject("Race HUD").AddComponent<RaceHudStandIn>();
+        var hud = RaceHudBuilder.Build(engine);
         var prefab = engine.Resources.Contains(AIPrefabName) ? engine.Resources.Load<Prefab>(AIPrefabName) : null;
         if (prefab == null)
         {
@@ -31,6 +31,9 @@ public static class GameSceneBuilder
             });
             engine.Resources.Register(AIPrefabName, prefab);
         }
+
+        // Drawn only in the window: headless races need no meshes.
+        if (engine.Screen.HasWindow) RaceView.Attach(engine, map, player);
 
         var fsm = engine.CreateObject("Race").AddComponent<FSM>(f =>
         {

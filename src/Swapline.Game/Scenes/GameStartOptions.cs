@@ -11,6 +11,8 @@ public sealed record GameStartOptions
     public string? DataDirectory { get; init; }
     /// <summary>A bot plays the player's hand in races.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The level of the race the game opens on: a level id or a level string; the first league's first level when null.</summary>
+    public string? Level { get; init; }
     /// <summary>The notification the game was opened from (channel and id), when a launcher says so.</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
 }

@@ -87,10 +87,10 @@ public class ParticleEmitterTests
         });
         e.Emit(1);
         t.Step(60); // one second: v = 0, y = 10 − 5 = 5 (explicit Euler steps land close)
-        var quad = e.Mesh!.Positions.Take(4).ToArray();
-        var centre = (quad[0] + quad[2]) * 0.5f;
-        Assert.InRange(centre.Y, 4.7f, 5.3f);
-        Assert.Equal(1f, Vector3.Distance(quad[0], quad[1]), 1);      // size 2 → 1 at half of life
+        var disc = e.Mesh!.Positions.Take(7).ToArray();
+        Assert.InRange(disc[0].Y, 4.7f, 5.3f);                         // the centre
+        Assert.All(disc.Skip(1), p => Assert.Equal(0.5f, Vector3.Distance(disc[0], p), 2)); // size 2 → 1 at half of life
+        Assert.Equal(0f, e.Mesh.Colors[1].A);                           // a soft rim
         Assert.Equal(0.5f, e.Mesh.Colors[0].A, 1);
         Assert.Equal(0.5f, e.Mesh.Colors[0].R, 1);
         var renderer = e.GetComponent<MeshRenderer>()!;

@@ -145,3 +145,30 @@ public class LayoutTests
             $"expected {expected}, got {actual}");
     }
 }
+
+public class ImageGreyscaleTests
+{
+    [Fact]
+    public void GreyscaleGreysTheTintOfPlainAndSpriteImages()
+    {
+        var f = new UiFixture();
+        var kit = UiKit.For(f.Engine);
+        var plain = f.Add<Image>("plain", init: i => i.Color = Color.Hex("#ff0000"));
+        plain.Element.Place(AnchorPreset.TopLeft, 0, 0, 50, 50);
+        var sprite = f.Add<Image>("sprite", init: i => { i.Color = Color.Hex("#00ff00"); i.Sprite = kit[UiSprites.Circle]; });
+        sprite.Element.Place(AnchorPreset.TopLeft, 100, 0, 50, 50);
+        f.Frame();
+        Color Drawn(DrawKind kind) => f.Draw().Commands.ToArray().First(c => c.Kind == kind).Color;
+        Assert.Equal(Color.Hex("#ff0000"), Drawn(DrawKind.Rect));
+        plain.Greyscale = sprite.Greyscale = true;
+        var red = Drawn(DrawKind.Rect);
+        Assert.Equal(0.3f, red.R, 3);
+        Assert.Equal(red.R, red.G, 3);
+        Assert.Equal(red.R, red.B, 3);
+        var list = f.Draw().Commands.ToArray();
+        var tex = list.First(c => c.Kind == DrawKind.Texture);
+        Assert.Equal(0.59f, tex.Color.G, 3);
+        Assert.Equal(tex.Color.R, tex.Color.G, 3);
+        Assert.Same(kit[UiSprites.Circle].GreyTexture, tex.Texture);
+    }
+}

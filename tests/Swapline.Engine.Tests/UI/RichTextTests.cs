@@ -63,6 +63,23 @@ public class RichTextTests
     public void ToleratesStrayCharactersAndUnmatchedTags(string text, string expected) => Assert.Equal(expected, Describe(text));
 
     [Theory]
+    [InlineData("<noparse><</noparse>b>x", "<b>x")]                                  // an escaped '<' stays text
+    [InlineData("<noparse><b>x</b></noparse>y", "<b>x</b>y")]
+    [InlineData("<b><noparse><color=red></noparse>z</b>", "<color=red>z b")]         // styles go on around it
+    [InlineData("<noparse>open to the end <b>", "open to the end <b>")]
+    [InlineData("a<noparse></noparse>b", "ab")]
+    public void NoParseShowsWhatItEnclosesAsTyped(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
+    // Texts of the shape the race's finish screen writes: stray closers first, an atlas name before the sprite's,
+    // a stray ']' before '>', bold left open.
+    [InlineData("</color></b><sprite=\"RXAtlas\" name=\"coin\"]><b> 5<color=green>+5", "[coin]| 5 b|+5 b #4CD964FF")]
+    [InlineData("<sprite=\"RXAtlas\" name=\"coin\"]><b> + <color=\"white\">12</color><b>", "[coin]| +  b|12 b #FFFFFFFF")]
+    [InlineData("<b>7</b><sprite=\"RXAtlas\" name=\"coin\"]>", "7 b|[coin]")]
+    [InlineData("<sprite=\"RXAtlas\" name=\"none\">", "<sprite=\"RXAtlas\" name=\"none\">")]
+    public void SpritesNamedAfterAnAtlas(string text, string expected) => Assert.Equal(expected, Describe(text));
+
+    [Theory]
     [InlineData("<noparse><b></noparse>x", "<b>x")]
     [InlineData("<b>a<noparse></b><color=red></noparse>c</b>", "a</b><color=red>c b")] // verbatim inside the style around it
     [InlineData("<noparse><noparse></noparse>", "<noparse>")]
@@ -123,6 +140,21 @@ public class RichTextTests
         // 18 characters × 0.55 em must fit 100 px: the largest whole size is 10.
         Assert.Equal(10f, label.UsedFontSize);
         Assert.True(label.TextSize.X <= 100f);
+    }
+
+    [Fact]
+    public void AWordWiderThanTheLineBreaksInsideIt()
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = "Supercalifragilistic ok"; l.FontSize = 20; l.VerticalAlign = Align.Start; });
+        label.Element.Place(AnchorPreset.TopLeft, 0, 0, 100, 200);
+        f.Frame();
+        f.Draw();
+        // 11 px a character: 9 fit in 100 px, so 20 letters make lines of 9, 9 and 2 (with " ok").
+        var lines = label.Runs.GroupBy(r => r.Y).Select(g => string.Join(" ", g.Select(r => r.Text))).ToArray();
+        Assert.Equal(new[] { "Supercali", "fragilist", "ic ok" }, lines);
+        Assert.True(label.TextSize.X <= 100f);
+        Assert.Equal(new Vector2(99f, 72f), label.PreferredSize(100f));
     }
 
     [Fact]

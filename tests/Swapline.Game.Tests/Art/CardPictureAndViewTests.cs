@@ -95,6 +95,7 @@ public sealed class CardPictureAndViewTests
     [InlineData("art-track-water")]
     [InlineData("art-track-air")]
     [InlineData(ArtGalleryScene.CardsSceneName)]
+    [InlineData(ArtGalleryScene.RaceSceneName)]
     public void Gallery_scenes_load_and_run(string scene)
     {
         using var fx = new GameFixture();
@@ -106,7 +107,7 @@ public sealed class CardPictureAndViewTests
         Assert.Equal(0, fx.Engine.ExceptionCount);
         Assert.NotNull(fx.Engine.Rendering.MainCamera);
         if (scene != ArtGalleryScene.CardsSceneName) Assert.True(fx.Engine.Rendering.Meshes.Count > 10);
-        Assert.Single(fx.Engine.Rendering.Overlays, o => o is ArtGalleryLabels or ArtGalleryCards);
+        if (scene != ArtGalleryScene.RaceSceneName) Assert.Single(fx.Engine.Rendering.Overlays, o => o is ArtGalleryLabels or ArtGalleryCards);
     }
 
     [Fact]
@@ -181,5 +182,58 @@ public sealed class CardPictureAndViewTests
         var px = sprite.GreyTexture.Pixels;
         for (int i = 0; i < px.Length; i += 4) Assert.True(px[i] == px[i + 1] && px[i + 1] == px[i + 2]);
         Assert.Equal(0, CardPictureSprites.RegisterAll(fx.Engine, cat.vehiclesIF, cat.spriteResources, size: 32));
+    }
+
+    [Fact]
+    public void Vehicle_templates_show_the_model_and_play_the_swap_clips()
+    {
+        using var fx = new GameFixture();
+        var cat = GameFixture.Shipped;
+        var factory = new VehicleModelFactory();
+        int n = ArtSetup.RegisterVehiclePrefabs(fx.Engine, cat.vehiclesIF, factory);
+        Assert.Equal(cat.vehiclesIF.vehicles.Count(v => v.prefab.Length > 0), n);
+
+        var vehicle = cat.vehiclesIF.vehicles[0];
+        var model = fx.Engine.Instantiate(vehicle.GetPrefab()!);
+        fx.Host.Step(1);
+        var view = model.GetComponent<VehicleModelView>()!;
+        Assert.Same(factory.Get(vehicle), view.Model);
+        var animator = model.GetComponent<Swapline.Engine.Animation.Animator>()!;
+        string? ended = null;
+        animator.EventTriggered += e => ended = e;
+
+        animator.SetTrigger(Swapline.Game.Race.VehicleController.SwapOutTrigger);
+        fx.Host.Step(12);
+        Assert.True(model.Transform.LocalScale.X < 0.9f, "the outgoing model shrinks");
+        fx.Host.Step(30);
+        Assert.Equal(Swapline.Game.Race.VehicleController.SwapEndEvent, ended);
+
+        model.SetActive(false);
+        model.SetActive(true);
+        Assert.Equal(Vector3.One, model.Transform.LocalScale);   // shown again at rest
+        animator.SetTrigger(Swapline.Game.Race.VehicleController.SwapInTrigger);
+        fx.Host.Step(2);
+        Assert.True(model.Transform.LocalScale.X < 0.8f, "the incoming model grows from small");
+        fx.Host.Step(40);
+        Assert.Equal(Vector3.One, model.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Track_art_fills_the_maps_empty_template_slots_and_keeps_set_ones()
+    {
+        using var fx = new GameFixture();
+        var map = fx.Engine.CreateObject("Map").AddComponent<Swapline.Game.Race.MapController>();
+        var own = new Swapline.Engine.Prefab("own water gantry", _ => { });
+        map.gantryPrefabs[TerrainType.Water] = own;
+        new TrackArt().ConfigureMap(map);
+
+        Assert.Same(own, map.gantryPrefabs[TerrainType.Water]);
+        Assert.NotNull(map.gantryPrefabs[TerrainType.Snow]);
+        var start = fx.Engine.Instantiate(map.gantryStartPrefab!);
+        Assert.NotNull(start.GetComponent<Swapline.Game.Race.GantryStart>());
+        var zone = fx.Engine.Instantiate(map.sweetSpotZonePrefab!);
+        Assert.NotNull(zone.GetComponent<Swapline.Game.Race.SweetSpotZone>());
+        Assert.NotNull(zone.GetComponentInChildren<MeshRenderer>());
+        Assert.NotNull(fx.Engine.Instantiate(map.gantryEndPrefab!).GetComponent<MeshRenderer>());
     }
 }

@@ -27,10 +27,13 @@ public sealed class TrackTileBuilderTests
 
         foreach (var (mesh, _) in tile.All()) MeshChecks.Valid(mesh);
         Assert.Equal(terrain == TerrainType.Water, tile.Water != null);
-        var surface = Surface(tile, terrain).Bounds;
+        // The driven surface (corners on the road, at road height) covers the tile exactly, end to end.
+        var road = Surface(tile, terrain).Positions
+            .Where(p => MathF.Abs(p.X) <= TrackLayout.RoadHalfWidth + 0.01f && MathF.Abs(p.Y) <= 0.2f).ToArray();
+        var surface = BoundingBox.Of(road);
         Assert.InRange(surface.Min.Z, -0.01f, 0.01f);
         Assert.InRange(surface.Max.Z, length - 0.01f, length + 0.01f);
-        Assert.True(surface.Min.X <= -TrackLayout.RoadHalfWidth && surface.Max.X >= TrackLayout.RoadHalfWidth, "the surface spans four lanes");
+        Assert.True(surface.Min.X <= -TrackLayout.RoadHalfWidth + 0.01f && surface.Max.X >= TrackLayout.RoadHalfWidth - 0.01f, "the surface spans four lanes");
         Assert.InRange(tile.Ground.Bounds.Min.X, -80f, -TrackLayout.RoadHalfWidth);
         Assert.InRange(tile.Ground.Bounds.Max.X, TrackLayout.RoadHalfWidth, 80f);
     }

@@ -56,7 +56,7 @@ public sealed class RaceFixture : IDisposable
     public GameFixture Game { get; }
     public EngineContext Engine => Game.Engine;
     public FSM Fsm { get; private set; } = null!;
-    public RaceHudStandIn Hud => Engine.FindObjectOfType<RaceHudStandIn>()!;
+    public UIHUD Hud => Engine.FindObjectOfType<UIHUD>()!;
     public VehicleController Player => Fsm.player;
 
     /// <summary>Loads "Game" and steps until the race state machine has set the race up.</summary>

@@ -27,7 +27,8 @@ public sealed class HeadlessAnalyticsTests : IDisposable
         catch (DirectoryNotFoundException) { }
     }
 
-    private int Run() => Program.Main(["--headless", "--seed", "2", "--frames", "10", "--profile", _profile]);
+    // The title scene: a race would add its own events.
+    private int Run() => Program.Main(["--headless", "--seed", "2", "--frames", "10", "--profile", _profile, "--scene", "Title"]);
 
     [Fact]
     public void A_headless_run_records_the_start_of_the_app_only_once_consent_is_stored()

@@ -24,6 +24,13 @@ public class CommandLineOptionsTests
             new CommandLineOptions { Headless = true, Races = 100, Seed = 9, Level = "3r2o", Autoplay = true }
         },
         { new[] { "--autoplay" }, new CommandLineOptions { Autoplay = true } },
+        // --level also picks the race the game opens on, in the window or headless.
+        { new[] { "--headless", "--level", "level001" }, new CommandLineOptions { Headless = true, Level = "level001" } },
+        { new[] { "--level", "3r2o2w" }, new CommandLineOptions { Level = "3r2o2w" } },
+        {
+            new[] { "--bench", "--seed", "4", "--race-shots", "out/shots", "--window", "1920x1080" },
+            new CommandLineOptions { Bench = true, Seed = 4, RaceShotsDirectory = "out/shots", WindowSize = (1920, 1080) }
+        },
     };
 
     [Theory]
@@ -58,7 +65,9 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--headless", "--races", "0" }, "--races expects a positive integer")]
     [InlineData(new[] { "--headless", "--races", "ten" }, "--races expects a positive integer")]
     [InlineData(new[] { "--races", "5" }, "--races simulates without a window; add --headless")]
-    [InlineData(new[] { "--headless", "--level", "level001" }, "--level chooses the level of simulated races; add --races N")]
+    [InlineData(new[] { "--bench", "--headless" }, "--bench measures the window")]
+    [InlineData(new[] { "--race-shots", "shots", "--headless" }, "--race-shots needs a window")]
+    [InlineData(new[] { "--race-shots" }, "--race-shots needs a value")]
     [InlineData(new[] { "--headless", "--races", "2", "--level", " " }, "--level needs a level id or a level string")]
     public void Bad_command_lines_are_refused_with_a_message(string[] args, string expected)
     {
@@ -76,7 +85,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--window WxH", "--notification CHANNEL:ID", "--races N", "--level STRING", "--autoplay", "--help" })
+        foreach (var option in new[] { "--headless", "--seed N", "--profile DIR", "--frames N", "--screenshot FILE", "--scene NAME", "--window WxH", "--notification CHANNEL:ID", "--races N", "--level STRING", "--autoplay", "--bench", "--race-shots DIR", "--help" })
             Assert.Contains(option, CommandLineOptions.Usage, StringComparison.Ordinal);
     }
 }

@@ -8,7 +8,7 @@ using MaterialMapIndex = Raylib_cs.MaterialMapIndex;
 
 namespace Swapline.Raylib;
 
-/// <summary>Meshes rewritten every frame (particles) and the transparent pass.</summary>
+/// <summary>The opaque pass (front to back), meshes rewritten every frame (particles) and the transparent pass.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
     // Vertex buffer slots of a raylib mesh.
@@ -35,6 +35,50 @@ internal sealed unsafe partial class SceneRenderer
         RL.UpdateMeshBuffer(m, ColorBuffer, m.Colors, count * 4, 0);
         gpu.Version = mesh.Version;
         return true;
+    }
+
+    private float[] _sortKeys = new float[256];
+    private int[] _sortItems = new int[256];
+
+    /// <summary>
+    /// Opaque renderers without blending, by draw order and then nearest first, so the depth test rejects hidden
+    /// pixels before they are shaded (the sky, drawn last, fills only what is left). The software rasteriser gains
+    /// most from it.
+    /// </summary>
+    private void DrawOpaque(List<MeshRenderer> renderers, Vector3 eye)
+    {
+        int n = 0;
+        if (_sortKeys.Length < renderers.Count)
+        {
+            _sortKeys = new float[renderers.Count * 2];
+            _sortItems = new int[renderers.Count * 2];
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Transparent || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var world = r.WorldMatrix;
+            var b = mesh.Bounds;
+            var centre = Vector3.Transform(b.Center, world);
+            float radius = b.Size.Length() * 0.5f;
+            float distance = MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
+            _sortKeys[n] = r.Order * 100_000f + MathF.Min(distance, 99_999f);
+            _sortItems[n] = i;
+            n++;
+        }
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int k = 0; k < n; k++)
+        {
+            var r = renderers[_sortItems[k]];
+            var gpu = Upload(r.Mesh!);
+            int unlit = r.Unlit ? 1 : 0;
+            RL.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
+            RL.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.WorldMatrix));
+        }
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Transparent renderers after the opaque ones: depth tested, not written, blended by alpha.</summary>

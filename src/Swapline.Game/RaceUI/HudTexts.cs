@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Swapline.Game.RaceUI;
+
+/// <summary>
+/// The numbers the race display shows every frame, formatted once (invariant culture) and kept, so that a running
+/// race makes no garbage when a label changes. Values outside a table are formatted on demand.
+/// </summary>
+public static class HudTexts
+{
+    private const int MaxTenths = 6000; // ten minutes of race clock
+    private const int MaxSpeed = 300;
+    private const int MaxSmall = 200;
+
+    private static readonly Lazy<string[]> Tenths = new(() => Table(MaxTenths + 1, i => (i / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s"));
+    private static readonly Lazy<string[]> Speeds = new(() => Table(MaxSpeed + 1, i => "<b>" + i.ToString(CultureInfo.InvariantCulture) + "</b> m/s"));
+    private static readonly Lazy<string[]> Integers = new(() => Table(MaxSmall + 1, i => i.ToString(CultureInfo.InvariantCulture)));
+
+    private static string[] Table(int n, Func<int, string> make)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = make(i);
+        return t;
+    }
+
+    /// <summary>Builds the tables now (at set-up, not in the first race frames).</summary>
+    public static void Warm()
+    {
+        _ = Tenths.Value;
+        _ = Speeds.Value;
+        _ = Integers.Value;
+    }
+
+    /// <summary>Which "F1" text <paramref name="seconds"/> shows, as tenths (formatting rounds half away from zero).</summary>
+    public static long TenthsKey(float seconds) =>
+        float.IsFinite(seconds) ? (long)Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero) : long.MinValue;
+
+    /// <summary>The race clock with one decimal and " s" ("12.3 s").</summary>
+    public static string RaceTime(float seconds)
+    {
+        long key = TenthsKey(seconds);
+        if (key >= 0 && key <= MaxTenths) return Tenths.Value[key];
+        return seconds.ToString("F1", CultureInfo.InvariantCulture) + " s";
+    }
+
+    /// <summary>"&lt;b&gt;N&lt;/b&gt; m/s" with the integer part of <paramref name="speed"/>.</summary>
+    public static string Speed(int speed) =>
+        speed >= 0 && speed <= MaxSpeed ? Speeds.Value[speed] : "<b>" + speed.ToString(CultureInfo.InvariantCulture) + "</b> m/s";
+
+    public static string Integer(int n) => n >= 0 && n <= MaxSmall ? Integers.Value[n] : n.ToString(CultureInfo.InvariantCulture);
+}
