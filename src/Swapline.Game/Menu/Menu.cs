@@ -29,6 +29,7 @@ public sealed class Menu : Component
     {
         if (instance != this) return;
         nav.Initialize();
+        Services.Shell.Loading.SetLoading(false);
         nav.GoToScreen<UIScreenMenu, int>(UIScreenMenu.HomeBlock, Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
     }
 

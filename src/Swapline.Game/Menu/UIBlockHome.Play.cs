@@ -41,12 +41,13 @@ public sealed partial class UIBlockHome
 
     /// <summary>
     /// What the deck builder does when its search ends: the set-up of the race (this level, decks built by the
-    /// race, opponents' difficulties around the player's performance, lane chosen by the race), then "Game".
+    /// race, opponents' difficulties around the player's performance, lane chosen by the race), then the loading overlay and "Game".
     /// </summary>
     private void StartRace(LevelData level)
     {
         RaceRequested = true;
         RaceSetup.PrepareNextRace(Bb, Save, Engine.Random, level.levelID);
+        Services.Shell.Loading.SetLoading(true);
         Engine.Scenes.LoadScene(FSM.GameScene);
     }
 

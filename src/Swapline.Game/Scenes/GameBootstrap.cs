@@ -22,6 +22,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
         var settings = ServiceSettings.Load(options.DataDirectory != null ? Path.Combine(options.DataDirectory, ServiceSettings.FileName) : null);
+        if (options.Offline) engine.Web.Offline = true;
         Services.ServicesSetup.Install(engine, options, settings);
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
@@ -41,17 +42,8 @@ public static class GameBootstrap
         MenuSceneBuilder.Register(engine);
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
-        return options.Level != null ? Race.FSM.GameScene : FirstScene(engine.Prefs);
-    }
-
-    /// <summary>
-    /// The scene the game opens on: the race for a player who has not finished the first-race tutorial, the menu
-    /// for everyone else.
-    /// </summary>
-    public static string FirstScene(Swapline.Engine.Prefs.IPreferenceStore prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        bool tutorialDone = prefs.GetInt(Profile.SavegameKeys.FTUEActionPhaseCompleted, 0) != 0;
-        return tutorialDone ? MenuSceneBuilder.SceneName : Race.FSM.GameScene;
+        Services.Shell.ShellSetup.Install(engine, options, settings);
+        // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
+        return Services.Shell.Coppa.SceneName;
     }
 }

@@ -98,14 +98,4 @@ public class MainMenuTests
         Assert.Equal(progress, m.TopBar.lbXpProgress!.Text);
         Assert.Equal(fill, m.TopBar.spXpProgress!.FillAmount, 4);
     }
-
-    [Theory]
-    [InlineData(false, "Game")]
-    [InlineData(true, "Menu")]
-    public void The_game_opens_on_the_race_until_the_first_race_tutorial_is_done_then_on_the_menu(bool done, string scene)
-    {
-        var prefs = new Swapline.Engine.Prefs.MemoryPreferenceStore();
-        if (done) prefs.SetInt(Swapline.Game.Profile.SavegameKeys.FTUEActionPhaseCompleted, 1);
-        Assert.Equal(scene, Swapline.Game.Scenes.GameBootstrap.FirstScene(prefs));
-    }
 }
