@@ -158,27 +158,7 @@ public static partial class RaceHudBuilder
         var bottom = HudKit.Node(parent, "Bottom");
         bottom.Place(AnchorPreset.Bottom, 0, 0, 1280, 250);
 
-        // The hand and its next card.
-        var handNode = HudKit.Node(bottom, "Hand");
-        handNode.Place(AnchorPreset.Bottom, 26, -16, HandWidth, UICard.DefaultSize.Y);
-        var hand = handNode.GameObject.AddComponent<UIHand>(h => h.handCardsLayout = handNode);
-        hud.uiHand = hand;
-
-        var next = HudKit.Node(bottom, "Next Card");
-        next.Place(AnchorPreset.Bottom, 26 - HandWidth / 2f - 62f, -20, 78, 100);
-        hud.nodeNextCard = next;
-        HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 8, -26, 80, 20);
-        var nextFace = HudKit.Node(next.GameObject, "Face");
-        nextFace.Stretch();
-        var nextDrawer = nextFace.GameObject.AddComponent<UICardDrawer>();
-        var nextRadial = HudKit.Image(next.GameObject, "Elixir Wait", null, new Color(0.02f, 0.03f, 0.08f, 0.55f));
-        nextRadial.Type = ImageType.Filled;
-        nextRadial.FillMethod = FillMethod.Radial360;
-        nextRadial.FillClockwise = false;
-        nextRadial.Element.Place(AnchorPreset.Center, 0, -4, 60, 60);
-        hand.uiNextCard = new UIHand.UINextCard { spThumbnail = nextDrawer, spRadialDisabled = nextRadial };
-
-        // Elixir bar above the hand.
+        // Elixir bar above the hand (drawn under the cards and their highlight).
         var bar = HudKit.Node(bottom, "Elixir");
         bar.Place(AnchorPreset.Bottom, 26 + 22, -178, HandWidth - 44, 30);
         var track = HudKit.Image(bar.GameObject, "Track", UiSprites.BarTrack, new Color(1, 1, 1, 0.95f));
@@ -214,6 +194,26 @@ public static partial class RaceHudBuilder
             e.label = amount;
             e.seqOnAmountAdded = drop.Element;
         });
+
+        // The hand and its next card.
+        var handNode = HudKit.Node(bottom, "Hand");
+        handNode.Place(AnchorPreset.Bottom, 26, -16, HandWidth, UICard.DefaultSize.Y);
+        var hand = handNode.GameObject.AddComponent<UIHand>(h => h.handCardsLayout = handNode);
+        hud.uiHand = hand;
+
+        var next = HudKit.Node(bottom, "Next Card");
+        next.Place(AnchorPreset.Bottom, 26 - HandWidth / 2f - 62f, -20, 78, 100);
+        hud.nodeNextCard = next;
+        HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 8, -26, 80, 20);
+        var nextFace = HudKit.Node(next.GameObject, "Face");
+        nextFace.Stretch();
+        var nextDrawer = nextFace.GameObject.AddComponent<UICardDrawer>();
+        var nextRadial = HudKit.Image(next.GameObject, "Elixir Wait", null, new Color(0.02f, 0.03f, 0.08f, 0.55f));
+        nextRadial.Type = ImageType.Filled;
+        nextRadial.FillMethod = FillMethod.Radial360;
+        nextRadial.FillClockwise = false;
+        nextRadial.Element.Place(AnchorPreset.Center, 0, -4, 60, 60);
+        hand.uiNextCard = new UIHand.UINextCard { spThumbnail = nextDrawer, spRadialDisabled = nextRadial };
 
         BuildDiscard(hud, bottom.GameObject);
         BuildSkill(hud, parent);

@@ -95,6 +95,22 @@ public class HudTests
     }
 
     [Fact]
+    public void TheMinimapHasAModulePerLetterAndMarksAlongTheTrack()
+    {
+        using var f = new HudFixture("rroowt");
+        var map = f.Hud.minimap!;
+        Assert.Equal(6, map.modulesNode.GameObject.Children.Count);
+        Assert.Equal(3, map.aiMarks.Count);
+        float length = f.Race.Map.GetLength();
+        f.Player.PlaceAt(length / 2f);
+        f.Racers[2].PlaceAt(length * 2f); // beyond the end: clamped
+        f.Frame();
+        Assert.Equal(0.5f, map.playerMark.AnchorMin.X, 4);
+        Assert.Equal(1f, map.aiMarks[1].AnchorMin.X, 4);
+        Assert.Equal(0f, map.aiMarks[0].AnchorMin.X, 4);
+    }
+
+    [Fact]
     public void StrangeNamesAreShownAsTyped()
     {
         using var f = new HudFixture(initialize: false);
