@@ -36,6 +36,8 @@ public static class GameBootstrap
             // Until the menu sets races up, the game opens straight on a race.
             if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
             opened = true;
+            // A player who has not finished the first race gets it as the lesson.
+            Onboarding.FTUEActionPhase.CreateIfDue(engine, t => t.AutoPlay = options.Autoplay);
             GameSceneBuilder.Build(engine, scene, options.Autoplay);
         });
         engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
