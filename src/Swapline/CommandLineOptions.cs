@@ -23,6 +23,8 @@ public sealed record CommandLineOptions
     public string? Level { get; init; }
     /// <summary>A bot plays the player's hand by the opponents' rules.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>No web requests at all and no connectivity checks: nothing leaves the machine (CI, tests).</summary>
+    public bool Offline { get; init; }
     /// <summary>Race one seeded race with the bot in the window and print frame statistics.</summary>
     public bool Bench { get; init; }
     /// <summary>Folder for screenshots of the race's moments; none when null.</summary>
@@ -44,6 +46,7 @@ public sealed record CommandLineOptions
           --races N          simulate N races headless and print one line per race and a summary
           --level STRING     race this level (an id such as level007, or a level string such as 3r2o)
           --autoplay         a bot plays the player's hand, by the rules the opponents use
+          --offline          make no web requests and do not watch the connection
           --bench            race a seeded race in the window with the bot and print frame times,
                              CPU time and memory allocated per frame
           --race-shots DIR   save screenshots of the race's moments (intro, countdown, each terrain,
@@ -71,6 +74,7 @@ public sealed record CommandLineOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--race-shots":
                     if (Value() is { } shots)

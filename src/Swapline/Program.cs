@@ -20,6 +20,9 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Called with each booted engine (the first and every restart) before its first frame (tests, tools).</summary>
+    public static Action<EngineContext>? Booted { get; set; }
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var errors))
@@ -57,47 +60,8 @@ public static class Program
         try
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Swapline {AppInfo.FromAssembly().Version} starting ({(options.Headless ? "headless" : "window")}, profile '{profileDir}')."));
-            var prefs = new JsonFilePreferenceStore(Path.Combine(profileDir, JsonFilePreferenceStore.FileName));
-            if (prefs.LoadProblem != null) Log.Warn("Profile: " + prefs.LoadProblem);
-
-            var engine = new EngineContext(new EngineOptions
-            {
-                Seed = options.Seed,
-                Prefs = prefs,
-                Clock = options.Headless ? new ManualClock() : null,
-            }).MakeCurrent();
-            string first;
-            try
-            {
-                first = GameBootstrap.Configure(engine, new GameStartOptions
-                {
-                    Headless = options.Headless,
-                    Seed = options.Seed,
-                    ProfileDirectory = profileDir,
-                    LaunchedFromNotification = options.LaunchedFromNotification,
-                    Level = options.Level,
-                    Autoplay = options.Autoplay || options.Bench,
-                });
-            }
-            catch (CatalogueException ex)
-            {
-                // Each problem is already in the log (console and file), one line each.
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"swapline: the design data has {ex.Problems.Count} problem(s), listed above; the game cannot start."));
-                return ExitUsage;
-            }
-            string sceneName = options.SceneName ?? first;
-            if (!engine.Scenes.IsRegistered(sceneName))
-            {
-                Console.Error.WriteLine($"swapline: there is no scene '{sceneName}'; scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
-                return ExitUsage;
-            }
-
-            int code = options.Headless ? RunHeadless(engine, sceneName, options) : RunWindow(engine, sceneName, options);
-            engine.Shutdown();
-            engine.Services.TryGet<LocalNotificationCenter>()?.Dispose();
-            if (prefs.IsDirty && !prefs.Flush()) code = code == ExitOk ? ExitFailure : code;
+                $"Swapline {AppInfo.FromAssembly().Version} starting ({(options.Headless ? "headless" : "window")}, profile '{profileDir}'{(options.Offline ? ", offline" : "")})."));
+            int code = options.Headless ? RunHeadless(options, profileDir) : RunWindow(options, profileDir);
             Log.Info($"Swapline stopped (exit code {code.ToString(CultureInfo.InvariantCulture)}).");
             return code;
         }
@@ -105,6 +69,87 @@ public static class Program
         {
             Log.SetFile(null);
         }
+    }
+
+    /// <summary>One boot of the game: a fresh engine on the profile, the game set up on it, the scene to open.</summary>
+    private sealed class Boot(EngineContext engine, JsonFilePreferenceStore prefs, string sceneName)
+    {
+        public EngineContext Engine { get; } = engine;
+        public JsonFilePreferenceStore Prefs { get; } = prefs;
+        public string SceneName { get; } = sceneName;
+        /// <summary>The game asked to start again from its first scene (a soft restart of the whole app).</summary>
+        public bool RestartRequested { get; set; }
+    }
+
+    /// <summary>Builds an engine and sets the game up on it; null (with the exit code) when the game cannot start.</summary>
+    private static Boot? StartBoot(CommandLineOptions options, string profileDir, out int failure)
+    {
+        failure = ExitOk;
+        var prefs = new JsonFilePreferenceStore(Path.Combine(profileDir, JsonFilePreferenceStore.FileName));
+        if (prefs.LoadProblem != null) Log.Warn("Profile: " + prefs.LoadProblem);
+
+        var engine = new EngineContext(new EngineOptions
+        {
+            Seed = options.Seed,
+            Prefs = prefs,
+            Clock = options.Headless ? new ManualClock() : null,
+            Web = new Swapline.Engine.Web.WebClient { Offline = options.Offline },
+        }).MakeCurrent();
+        string first;
+        try
+        {
+            first = GameBootstrap.Configure(engine, new GameStartOptions
+            {
+                Headless = options.Headless,
+                Seed = options.Seed,
+                ProfileDirectory = profileDir,
+                LaunchedFromNotification = options.LaunchedFromNotification,
+                Level = options.Level,
+                Autoplay = options.Autoplay || options.Bench,
+                Offline = options.Offline,
+            });
+        }
+        catch (CatalogueException ex)
+        {
+            // Each problem is already in the log (console and file), one line each.
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"swapline: the design data has {ex.Problems.Count} problem(s), listed above; the game cannot start."));
+            failure = ExitUsage;
+            return null;
+        }
+        // The developer's race modes (a chosen level, the benchmark, race screenshots) open on the race itself.
+        bool raceMode = options.Level != null || options.Bench || options.RaceShotsDirectory != null;
+        string sceneName = options.SceneName ?? (raceMode ? Swapline.Game.Race.FSM.GameScene : first);
+        if (!engine.Scenes.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"swapline: there is no scene '{sceneName}'; scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
+            failure = ExitUsage;
+            return null;
+        }
+        var boot = new Boot(engine, prefs, sceneName);
+        engine.App.RestartRequested += () =>
+        {
+            boot.RestartRequested = true;
+            engine.Quit();
+        };
+        Booted?.Invoke(engine);
+        return boot;
+    }
+
+    /// <summary>Tears a boot down: every scene and service, the notification center, the profile written out.</summary>
+    private static int EndBoot(Boot boot, int code)
+    {
+        boot.Engine.Shutdown();
+        boot.Engine.Services.TryGet<LocalNotificationCenter>()?.Dispose();
+        if (boot.Prefs.IsDirty && !boot.Prefs.Flush()) code = code == ExitOk ? ExitFailure : code;
+        return code;
+    }
+
+    /// <summary>Before the next boot: the game's process-wide state is forgotten, as in a new process.</summary>
+    private static void PrepareRestart()
+    {
+        Swapline.Game.Services.Shell.AppStatics.ResetAll();
+        Log.Info("Restarting: the game starts again from its first scene.");
     }
 
     /// <summary>
@@ -142,50 +187,81 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(EngineContext engine, string sceneName, CommandLineOptions options)
+    private static int RunHeadless(CommandLineOptions options, string profileDir)
     {
-        var host = new HeadlessHost(engine);
-        engine.Services.Add<IFontMetrics>(host.Fonts);
-        engine.Scenes.LoadScene(sceneName);
-        int frames = host.Run(options.Frames);
-        Log.Info($"Headless run finished after {frames.ToString(CultureInfo.InvariantCulture)} frames.");
-        return ExitOk;
+        int total = 0;
+        while (true)
+        {
+            var boot = StartBoot(options, profileDir, out int failure);
+            if (boot == null) return failure;
+            var host = new HeadlessHost(boot.Engine);
+            boot.Engine.Services.Add<IFontMetrics>(host.Fonts);
+            boot.Engine.Scenes.LoadScene(boot.SceneName);
+            total += host.Run(options.Frames > 0 ? options.Frames - total : 0);
+            int code = EndBoot(boot, ExitOk);
+            if (!boot.RestartRequested || code != ExitOk || (options.Frames > 0 && total >= options.Frames))
+            {
+                Log.Info($"Headless run finished after {total.ToString(CultureInfo.InvariantCulture)} frames.");
+                return code;
+            }
+            PrepareRestart();
+        }
     }
 
-    private static int RunWindow(EngineContext engine, string sceneName, CommandLineOptions options)
+    private static int RunWindow(CommandLineOptions options, string profileDir)
     {
+        var boot = StartBoot(options, profileDir, out int failure);
+        if (boot == null) return failure;
         RaylibBackend backend;
         try
         {
             // The benchmark measures without multisampling, which quadruples the pixel work of a software renderer.
             var window = new WindowSettings() with { Multisample = !options.Bench };
             if (options.WindowSize is var (w, h)) window = window with { Width = w, Height = h };
-            backend = new RaylibBackend(engine, window);
+            backend = new RaylibBackend(boot.Engine, window);
         }
         catch (BackendException ex)
         {
+            EndBoot(boot, ExitUsage);
             Console.Error.WriteLine($"swapline: {ex.Message}; run with --headless to play without a window");
             return ExitUsage;
         }
         using (backend)
         {
-            engine.Services.Add<IFontMetrics>(backend.Fonts);
-            var audio = AudioSystem.Of(engine);
-            audio.UseBackend(RaylibAudio.Open());
-            try
+            int total = 0;
+            // The window stays open across soft restarts; each boot gets a fresh engine drawn into it.
+            while (true)
             {
-                engine.Scenes.LoadScene(sceneName);
-                var watch = options.Bench || options.RaceShotsDirectory != null ? new RaceWatch(backend, options.Bench, options.RaceShotsDirectory) : null;
-                return GameLoop.Run(engine, backend, new RunOptions
+                var engine = boot.Engine;
+                engine.Screen.HasWindow = true;
+                engine.Services.Add<IFontMetrics>(backend.Fonts);
+                var audio = AudioSystem.Of(engine);
+                audio.UseBackend(RaylibAudio.Open());
+                int code;
+                try
                 {
-                    MaxFrames = options.Frames,
-                    ScreenshotPath = options.ScreenshotPath,
-                    AfterFrame = watch != null ? watch.AfterFrame : null,
-                });
-            }
-            finally
-            {
-                audio.UseBackend(new SilentAudioBackend());
+                    engine.Scenes.LoadScene(boot.SceneName);
+                    var watch = options.Bench || options.RaceShotsDirectory != null ? new RaceWatch(backend, options.Bench, options.RaceShotsDirectory) : null;
+                    code = GameLoop.Run(engine, backend, new RunOptions
+                    {
+                        MaxFrames = options.Frames > 0 ? options.Frames - total : 0,
+                        ScreenshotPath = options.ScreenshotPath,
+                        AfterFrame = e =>
+                        {
+                            total++;
+                            watch?.AfterFrame(e);
+                        },
+                    });
+                }
+                finally
+                {
+                    audio.UseBackend(new SilentAudioBackend());
+                }
+                code = EndBoot(boot, code);
+                if (!boot.RestartRequested || code != ExitOk || (options.Frames > 0 && total >= options.Frames)) return code;
+                PrepareRestart();
+                boot = StartBoot(options, profileDir, out failure);
+                if (boot == null) return failure;
             }
         }
     }

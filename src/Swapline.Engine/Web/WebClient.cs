@@ -25,6 +25,8 @@ public sealed class WebClient
     public long DefaultMaxResponseBytes { get; set; } = StandardMaxResponseBytes;
     public int MaxRedirects { get; set; } = 5;
     public string UserAgent { get; set; } = "Swapline";
+    /// <summary>When set, every request is refused at once with <see cref="WebRequestStatus.Offline"/>; nothing is sent.</summary>
+    public bool Offline { get; set; }
 
     /// <summary>Requests not yet done.</summary>
     public int PendingCount { get { lock (_gate) return _pending.Count; } }
@@ -62,6 +64,11 @@ public sealed class WebClient
         if (t <= TimeSpan.Zero) t = DefaultTimeout;
         long cap = Math.Max(0, maxBytes ?? DefaultMaxResponseBytes);
         var request = new WebRequest(method, url, t, cap);
+        if (Offline)
+        {
+            request.Complete(WebResult.Failure(WebRequestStatus.Offline, $"offline: no web requests are made (refused {method.ToString().ToUpperInvariant()} '{url}')", url));
+            return request;
+        }
         if (!IsAllowedUrl(url, out var uri))
         {
             request.Complete(WebResult.Failure(WebRequestStatus.InvalidUrl, $"'{url}' is not an absolute http or https address", url));

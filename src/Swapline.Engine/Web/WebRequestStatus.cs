@@ -18,4 +18,6 @@ public enum WebRequestStatus
     NetworkError,
     /// <summary>The address was refused before sending (not absolute http or https).</summary>
     InvalidUrl,
+    /// <summary>Refused before sending: the client is offline (no request leaves the machine).</summary>
+    Offline,
 }

@@ -101,11 +101,11 @@ public static partial class RaceHudBuilder
 
     private static UIRaceEndPosInfo ResultRow(UIElement rows, int i)
     {
-        var row = HudKit.Image(rows.GameObject, "Row " + (i + 1), UiSprites.PanelFlat, i % 2 == 0 ? Color.Hex("#e6ecf5") : Color.Hex("#dbe3ef"));
+        var row = HudKit.Image(rows.GameObject, "Row " + (i + 1), UiSprites.PanelFlat, i % 2 == 0 ? Color.Hex("#2b416e") : Color.Hex("#243760"));
         row.BorderScale = 0.4f;
         row.El().Place(AnchorPreset.Top, 0, i * 46, 560, 42);
         var group = row.GameObject.AddComponent<CanvasGroup>();
-        var you = HudKit.Image(row.GameObject, "You", UiSprites.PanelFlat, new Color(0.27f, 0.79f, 0.31f, 0.35f));
+        var you = HudKit.Image(row.GameObject, "You", UiSprites.PanelFlat, new Color(0.27f, 0.79f, 0.31f, 0.45f));
         you.BorderScale = 0.4f;
         you.El().Stretch();
         you.GameObject.SetActive(false);

@@ -131,6 +131,26 @@ public static partial class RaceHudBuilder
         hud.lbSpeed.Element.Place(AnchorPreset.Left, 54, -8, 126, 44);
         HudKit.Label(panel.GameObject, "Speed Caption", "SPEED", 14f, Color.Hex("#8fa2c7"), Align.Start, outline: false)
             .Element.Place(AnchorPreset.Left, 56, 22, 100, 18);
+
+        // The player's running effects, under the speed.
+        var states = HudKit.Node(parent, "Player States");
+        states.Place(AnchorPreset.TopRight, -16, 104, 186, 44);
+        states.GameObject.AddComponent<HorizontalLayoutGroup>(l => { l.Spacing = 8; l.AlignX = Align.End; l.AlignY = Align.Center; });
+        GameObject Sticker(string name, string icon, Color colour)
+        {
+            var disc = HudKit.Image(states.GameObject, name, UiSprites.Circle, new Color(0.07f, 0.1f, 0.19f, 0.85f));
+            disc.Element.SizeDelta = new Vector2(44, 44);
+            var ring = HudKit.Image(disc.GameObject, "Ring", UiSprites.Ring, colour);
+            ring.Element.Stretch();
+            HudKit.Image(disc.GameObject, "Icon", icon, colour).Element.Stretch(8, 8, 8, 8);
+            return disc.GameObject;
+        }
+        hud.playerStates = states.GameObject.AddComponent<UIAlteredStatesStickers>(st =>
+        {
+            st.iconBuffSpeed = Sticker("Buff", UiSprites.Lightning, HudKit.Mint);
+            st.iconDebuffSpeed = Sticker("Debuff", UiSprites.Lightning, Color.Hex("#ff5a6a"));
+            st.iconShield = Sticker("Shield", UiSprites.Shield, Color.Hex("#6fd3ff"));
+        });
     }
 
     private static void BuildBottom(UIHUD hud, GameObject parent)
@@ -138,27 +158,7 @@ public static partial class RaceHudBuilder
         var bottom = HudKit.Node(parent, "Bottom");
         bottom.Place(AnchorPreset.Bottom, 0, 0, 1280, 250);
 
-        // The hand and its next card.
-        var handNode = HudKit.Node(bottom, "Hand");
-        handNode.Place(AnchorPreset.Bottom, 26, -16, HandWidth, UICard.DefaultSize.Y);
-        var hand = handNode.GameObject.AddComponent<UIHand>(h => h.handCardsLayout = handNode);
-        hud.uiHand = hand;
-
-        var next = HudKit.Node(bottom, "Next Card");
-        next.Place(AnchorPreset.Bottom, 26 - HandWidth / 2f - 62f, -20, 78, 100);
-        hud.nodeNextCard = next;
-        HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 0, -20, 80, 20);
-        var nextFace = HudKit.Node(next.GameObject, "Face");
-        nextFace.Stretch();
-        var nextDrawer = nextFace.GameObject.AddComponent<UICardDrawer>();
-        var nextRadial = HudKit.Image(next.GameObject, "Elixir Wait", null, new Color(0.02f, 0.03f, 0.08f, 0.55f));
-        nextRadial.Type = ImageType.Filled;
-        nextRadial.FillMethod = FillMethod.Radial360;
-        nextRadial.FillClockwise = false;
-        nextRadial.Element.Place(AnchorPreset.Center, 0, -4, 60, 60);
-        hand.uiNextCard = new UIHand.UINextCard { spThumbnail = nextDrawer, spRadialDisabled = nextRadial };
-
-        // Elixir bar above the hand.
+        // Elixir bar above the hand (drawn under the cards and their highlight).
         var bar = HudKit.Node(bottom, "Elixir");
         bar.Place(AnchorPreset.Bottom, 26 + 22, -178, HandWidth - 44, 30);
         var track = HudKit.Image(bar.GameObject, "Track", UiSprites.BarTrack, new Color(1, 1, 1, 0.95f));
@@ -194,6 +194,26 @@ public static partial class RaceHudBuilder
             e.label = amount;
             e.seqOnAmountAdded = drop.Element;
         });
+
+        // The hand and its next card.
+        var handNode = HudKit.Node(bottom, "Hand");
+        handNode.Place(AnchorPreset.Bottom, 26, -16, HandWidth, UICard.DefaultSize.Y);
+        var hand = handNode.GameObject.AddComponent<UIHand>(h => h.handCardsLayout = handNode);
+        hud.uiHand = hand;
+
+        var next = HudKit.Node(bottom, "Next Card");
+        next.Place(AnchorPreset.Bottom, 26 - HandWidth / 2f - 62f, -20, 78, 100);
+        hud.nodeNextCard = next;
+        HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 8, -26, 80, 20);
+        var nextFace = HudKit.Node(next.GameObject, "Face");
+        nextFace.Stretch();
+        var nextDrawer = nextFace.GameObject.AddComponent<UICardDrawer>();
+        var nextRadial = HudKit.Image(next.GameObject, "Elixir Wait", null, new Color(0.02f, 0.03f, 0.08f, 0.55f));
+        nextRadial.Type = ImageType.Filled;
+        nextRadial.FillMethod = FillMethod.Radial360;
+        nextRadial.FillClockwise = false;
+        nextRadial.Element.Place(AnchorPreset.Center, 0, -4, 60, 60);
+        hand.uiNextCard = new UIHand.UINextCard { spThumbnail = nextDrawer, spRadialDisabled = nextRadial };
 
         BuildDiscard(hud, bottom.GameObject);
         BuildSkill(hud, parent);
@@ -274,6 +294,8 @@ public static partial class RaceHudBuilder
         disc.Element.Stretch(20, 20, 20, 20);
         var ring = HudKit.Image(node.GameObject, "Ring", UiSprites.Ring, HudKit.Gold);
         ring.Element.Stretch(20, 20, 20, 20);
+        var ready = HudKit.Label(node.GameObject, "Ready Text", "READY", 44f, Color.White);
+        ready.Element.Stretch(0, 0, 0, 6);
         var text = HudKit.Label(node.GameObject, "Countdown Text", "", 130f, Color.White);
         text.Element.Stretch(0, 0, 0, 10);
         var go = HudKit.Label(node.GameObject, "Go Text", "GO!", 96f, HudKit.Gold);
@@ -282,6 +304,7 @@ public static partial class RaceHudBuilder
         hud.stateCountDown.node = node;
         hud.stateCountDown.countDownText = text;
         hud.stateCountDown.goText = go;
+        hud.stateCountDown.readyText = ready;
         node.GameObject.SetActive(false);
     }
 }

@@ -62,9 +62,13 @@ public sealed class UICard : Component
         canvasGroup = drag.GameObject.AddComponent<CanvasGroup>();
         draggable = drag.GameObject.AddComponent<Draggable>();
 
-        var glow = HudKit.Image(drag.GameObject, "Recommended Glow", UiSprites.Glow, HudKit.Mint);
-        glow.PreserveAspect = false;
-        UICardDrawer.Frac(glow.Element, -0.32f, -0.26f, 1.32f, 1.26f);
+        // The highlight: a soft glow and a bright rim around the card, both behind the face.
+        var glow = HudKit.Image(drag.GameObject, "Recommended Glow", UiSprites.Shadow, HudKit.Mint);
+        glow.BorderScale = 1.1f;
+        glow.Element.Stretch(-26, -26, -26, -26);
+        var rim = HudKit.Image(glow.GameObject, "Rim", UiSprites.PanelFlat, Color.Hex("#c8ffdc"));
+        rim.BorderScale = 0.7f;
+        rim.Element.Stretch(17, 17, 17, 17);
         var face = HudKit.Node(drag.GameObject, "Face");
         face.Stretch();
         uiCardDrawer = face.GameObject.AddComponent<UICardDrawer>();
@@ -81,11 +85,13 @@ public sealed class UICard : Component
         spRadialDisabled.Element.SizeDelta = new Vector2(r, r);
 
         var marker = HudKit.Node(drag.GameObject, "Recommended Marker");
-        marker.Place(AnchorPreset.Top, 0, 0, 34, 30);
+        marker.Place(AnchorPreset.Top, 0, 0, 44, 38);
         marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0f);
         marker.Pivot = new Vector2(0.5f, 1f);
-        var arrow = HudKit.Image(marker.GameObject, "Arrow", UiSprites.Arrow, HudKit.Mint);
-        arrow.Element.Stretch();
+        var bubble = HudKit.Image(marker.GameObject, "Bubble", UiSprites.Circle, HudKit.Mint);
+        bubble.Element.Place(AnchorPreset.Center, 0, 0, 38, 38);
+        var arrow = HudKit.Image(bubble.GameObject, "Arrow", UiSprites.Arrow, Color.White);
+        arrow.Element.Stretch(5, 5, 5, 5);
         arrow.Element.Rotation = 90f;
         recommendationAnimation = drag.GameObject.AddComponent<RecommendationPulse>(p => { p.Glow = glow; p.Marker = marker; });
 

@@ -172,7 +172,8 @@ public sealed class UICardDrawer : Component
         currentContentType = ContentType.SpellCard;
         VehicleInstance = null;
         Show();
-        ShowSpell(UtilityColor, SpellIcon(card.spellType), card.name.Length > 0 ? card.name : card.utilityCardID, card.spellType != Spell.SpellType.SpeedModifier || card.maxSpeedFactor * card.accelerationFactor >= 1f);
+        ShowSpell(UtilityColor, SpellIcon(card.spellType), card.name.Length > 0 ? card.name : card.utilityCardID,
+            SpellTint(card.spellType, card.maxSpeedFactor * card.accelerationFactor >= 1f));
         SetCost(card.elixirCost);
         SetAmount(0);
         RefreshGreyscale();
@@ -186,7 +187,8 @@ public sealed class UICardDrawer : Component
         currentContentType = ContentType.ActiveSkill;
         VehicleInstance = null;
         Show();
-        ShowSpell(SkillColor, SpellIcon(skill.spellType), skill.name.Length > 0 ? skill.name : skill.skillID, true);
+        ShowSpell(SkillColor, SpellIcon(skill.spellType), skill.name.Length > 0 ? skill.name : skill.skillID,
+            SpellTint(skill.spellType, skill.maxSpeedFactor * skill.accelerationFactor >= 1f));
         _costBubble.GameObject.SetActive(true);
         _cost.Text = "-1";
         SetAmount(0);
@@ -213,14 +215,22 @@ public sealed class UICardDrawer : Component
         RefreshGreyscale();
     }
 
-    private void ShowSpell(Color colour, string icon, string name, bool buff)
+    /// <summary>The pictogram's colour: gold for a speed-up, red for a slow-down, pink for elixir, blue for a shield.</summary>
+    public static Color SpellTint(Spell.SpellType type, bool buff) => type switch
+    {
+        Spell.SpellType.Shield => Color.Hex("#8fe3ff"),
+        Spell.SpellType.FillElixir => Color.Hex("#f08cff"),
+        _ => buff ? Color.Hex("#ffe066") : Color.Hex("#ff6b6b"),
+    };
+
+    private void ShowSpell(Color colour, string icon, string name, Color tint)
     {
         _frame.Color = colour;
         _back.Color = ArtPalette.Shade(colour, -0.45f);
         _picture.GameObject.SetActive(false);
         _icon.GameObject.SetActive(true);
         _icon.Sprite = UiKit.For(Engine)[icon];
-        _icon.Color = buff ? Color.White : Color.Hex("#ffb3b3");
+        _icon.Color = tint;
         _name.Text = Utils.EscapeRichText(name);
         _level.GameObject.SetActive(false);
         _chip.GameObject.SetActive(false);

@@ -26,6 +26,7 @@ public sealed partial class UIHUD : Component, IRaceHud
     private int _shownSpeed = int.MinValue, _shownPosition = int.MinValue;
     private long _shownTenths = long.MinValue;
     private string[][] _standingTexts = [];
+    private int[] _order = [];
 
     public UIElement inGameNode { get; set; } = null!;
     public UIHand uiHand { get; set; } = null!;
@@ -41,6 +42,8 @@ public sealed partial class UIHUD : Component, IRaceHud
     public Label? lbRacerCount { get; set; }
     public UIMinimap? minimap { get; set; }
     public CardRecommendationController? recommendation { get; set; }
+    /// <summary>The player's running speed effects and shield.</summary>
+    public UIAlteredStatesStickers? playerStates { get; set; }
     /// <summary>Full-screen overlays of the debuff warning: the build-up while a rival's slowing card is on its way, and the flash when it lands.</summary>
     public Image? debuffAnticipation { get; set; }
     public Image? debuffFlash { get; set; }
@@ -72,6 +75,8 @@ public sealed partial class UIHUD : Component, IRaceHud
         public Label countDownText { get; set; } = null!;
         /// <summary>Shown over the number when it reaches 0.</summary>
         public Label? goText { get; set; }
+        /// <summary>Shown while the panel has no number yet.</summary>
+        public Label? readyText { get; set; }
     }
 
     public sealed class StateFinish
@@ -128,6 +133,7 @@ public sealed partial class UIHUD : Component, IRaceHud
             minimap.Setup();
         }
         BuildRows();
+        playerStates?.SetVehicleController(player);
         if (recommendation != null)
         {
             recommendation.playerUIHand = uiHand;
@@ -196,15 +202,32 @@ public sealed partial class UIHUD : Component, IRaceHud
             Pressed_Continue();
     }
 
+    /// <summary>
+    /// Row i shows the racer at place i; places the race has not given yet (or shared) fall back to the racers' order.
+    /// An insertion sort into a kept array: no garbage.
+    /// </summary>
     private void RefreshStandings()
     {
+        int n = Math.Min(_racers.Count, _standingNames.Count);
+        if (_order.Length != _racers.Count) { _order = new int[_racers.Count]; }
         for (int i = 0; i < _racers.Count; i++)
         {
-            var r = _racers[i];
-            int p = r.racePosition;
-            if (p < 0 || p >= _standingNames.Count || _standingShown[p] == r) continue;
-            _standingShown[p] = r;
-            _standingNames[p].Text = _standingTexts[i][p];
+            int j = i - 1;
+            int p = _racers[i].racePosition;
+            while (j >= 0 && _racers[_order[j]].racePosition > p)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = i;
+        }
+        for (int row = 0; row < n; row++)
+        {
+            int who = _order[row];
+            var r = _racers[who];
+            if (_standingShown[row] == r) continue;
+            _standingShown[row] = r;
+            _standingNames[row].Text = _standingTexts[who][row];
         }
     }
 
@@ -222,6 +245,7 @@ public sealed partial class UIHUD : Component, IRaceHud
         bool go = text == "0";
         s.countDownText.Color = s.countDownText.Color with { A = go ? 0f : 1f };
         s.goText?.GameObject.SetActive(go);
+        s.readyText?.GameObject.SetActive(string.IsNullOrEmpty(text));
         if (changed && !string.IsNullOrEmpty(text))
         {
             var target = go && s.goText != null ? s.goText.Element : s.countDownText.Element;

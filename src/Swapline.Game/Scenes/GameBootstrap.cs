@@ -22,6 +22,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
         var settings = ServiceSettings.Load(options.DataDirectory != null ? Path.Combine(options.DataDirectory, ServiceSettings.FileName) : null);
+        if (options.Offline) engine.Web.Offline = true;
         Services.ServicesSetup.Install(engine, options, settings);
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
@@ -33,16 +34,18 @@ public static class GameBootstrap
         bool opened = false;
         engine.Scenes.Register(Race.FSM.GameScene, scene =>
         {
-            // Until the menu sets races up, the game opens straight on a race.
+            // A game that opens on a race (a new player, or --level) sets that race up itself; the menu sets up the rest.
             if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
             opened = true;
             // A player who has not finished the first race gets it as the lesson.
             Onboarding.FTUEActionPhase.CreateIfDue(engine, t => t.AutoPlay = options.Autoplay);
             GameSceneBuilder.Build(engine, scene, options.Autoplay);
         });
-        engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
+        MenuSceneBuilder.Register(engine);
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
-        return Race.FSM.GameScene;
+        Services.Shell.ShellSetup.Install(engine, options, settings);
+        // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
+        return Services.Shell.Coppa.SceneName;
     }
 }

@@ -16,7 +16,7 @@ namespace Swapline.Game.Scenes;
 public static class RaceUiPreviewScene
 {
     public const string Name = "race-ui-preview";
-    public const string Level = "rrrooowwwsssaa";
+    public const string Level = "rooowwssaa";
 
     public static void Register(EngineContext engine) => engine.Scenes.Register(Name, _ => Build(engine));
 

@@ -42,7 +42,7 @@ public static class ServicesSetup
 
         NotificationsIF? table = LoadNotifications(dataDir);
 
-        var web = engine.Services.TryGet<WebClient>() ?? engine.Services.Add(new WebClient());
+        var web = engine.Services.TryGet<WebClient>() ?? engine.Services.Add(engine.Web);
         if (engine.Services.TryGet<IAnalyticsService>() == null)
         {
             // Without a profile folder (a game built in memory) events are counted, not written anywhere.

@@ -101,6 +101,28 @@ public class WebClientTests
     }
 
     [Theory]
+    [InlineData(WebMethod.Get)]
+    [InlineData(WebMethod.Head)]
+    [InlineData(WebMethod.Post)]
+    public void AnOfflineClientRefusesAtOnceAndSendsNothing(WebMethod method)
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackReply.Text("should not be asked"));
+        var client = new WebClient { Offline = true };
+        var request = method switch
+        {
+            WebMethod.Get => client.Get(server.Url("/x")),
+            WebMethod.Head => client.Head(server.Url("/x")),
+            _ => client.Post(server.Url("/x"), "{}"),
+        };
+
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestStatus.Offline, request.Status);
+        Assert.StartsWith("offline", request.Error, StringComparison.Ordinal);
+        Assert.Equal(0, client.PendingCount);
+        Assert.True(server.Requests.IsEmpty);
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://127.0.0.1/x")]
     [InlineData("not a url")]

@@ -28,8 +28,9 @@ public sealed class StartupDataTests : IDisposable
     public void TheGameStartsWithTheShippedDataAndLogsTheTableSizes()
     {
         var engine = new EngineContext(new EngineOptions { Seed = 1, ExceptionPolicy = ExceptionPolicy.Throw }).MakeCurrent();
-        string first = GameBootstrap.Configure(engine, new GameStartOptions { Headless = true });
-        engine.Scenes.LoadScene(first);
+        GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Offline = true });
+        // Outside the consent scene the context starts up before the first scene.
+        engine.Scenes.LoadScene(GameBootstrap.TitleScene);
         engine.Tick(1f / 60f);
         Assert.Single(_log, m => m.StartsWith("Catalogue: 24 vehicles", StringComparison.Ordinal));
         Assert.True(Blackboard.Instance.initialized);

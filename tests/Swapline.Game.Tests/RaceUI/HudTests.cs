@@ -34,6 +34,83 @@ public class HudTests
     }
 
     [Fact]
+    public void StandingsListEveryRacerOnceBeforeThePlacesAreKnown()
+    {
+        using var f = new HudFixture();
+        foreach (var r in f.Racers) r.racePosition = 1; // a racer's place before the race sorts anyone
+        f.Frame();
+        var visible = f.Hud.StandingNames.Select(l => RichText.Visible(l.Text)).ToArray();
+        Assert.Equal(["1  Pia", "2  Rival 1", "3  Rival 2", "4  Rival 3"], visible);
+    }
+
+    [Fact]
+    public void ThePlayersEffectsShowWhileTheyRun()
+    {
+        using var f = new HudFixture();
+        var st = f.Hud.playerStates!;
+        Assert.Same(f.Player, st.Racer);
+        Assert.False(st.iconBuffSpeed.ActiveSelf || st.iconDebuffSpeed.ActiveSelf || st.iconShield.ActiveSelf);
+        f.Player.ApplyTemporaryShield(1f);
+        Assert.True(st.iconShield.ActiveSelf);
+        f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(1.5f, 1.5f), 0.5f);
+        Assert.True(st.iconBuffSpeed.ActiveSelf);
+        Assert.False(st.iconDebuffSpeed.ActiveSelf);
+        f.Frame(40); // the buff ran out
+        Assert.False(st.iconBuffSpeed.ActiveSelf);
+        Assert.True(st.iconShield.ActiveSelf);
+        f.Frame(40);
+        Assert.False(st.iconShield.ActiveSelf);
+    }
+
+    // caster is the player, spell slows → anticipation shown, flash shown
+    [Theory]
+    [InlineData(false, true, true, true)]
+    [InlineData(true, true, false, true)]    // the player's own slowing card: only the flash
+    [InlineData(false, false, false, false)] // a speed-up warns of nothing
+    public void ASlowingCardOnItsWayIsWarnedOf(bool byPlayer, bool slows, bool anticipation, bool flash)
+    {
+        using var f = new HudFixture();
+        var spell = new Spell
+        {
+            spellType = Spell.SpellType.SpeedModifier,
+            spellTarget = Spell.SpellTarget.Caster,
+            speedModifier = slows ? new SpeedModifier(0.5f, 0.5f) : new SpeedModifier(1.4f, 1.2f),
+            duration = 1f,
+            delay = 1f,
+        };
+        var caster = byPlayer ? f.Player : f.Racers[2];
+        spell.DoSpell(caster);
+        var a = f.Hud.debuffAnticipation!;
+        var fl = f.Hud.debuffFlash!;
+        Assert.Equal(anticipation, a.GameObject.ActiveSelf);
+        Assert.Equal(flash, fl.GameObject.ActiveSelf);
+        f.Frame(30);
+        if (anticipation) Assert.True(a.Color.A is > 0.2f and < 0.95f);
+        if (flash) Assert.Equal(0f, fl.Color.A);
+        f.Frame(40); // past the delay: the build-up is gone, the flash runs
+        Assert.False(a.GameObject.ActiveSelf);
+        if (flash) Assert.True(fl.Color.A > 0f);
+        f.Frame(30);
+        Assert.False(fl.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMinimapHasAModulePerLetterAndMarksAlongTheTrack()
+    {
+        using var f = new HudFixture("rroowt");
+        var map = f.Hud.minimap!;
+        Assert.Equal(6, map.modulesNode.GameObject.Children.Count);
+        Assert.Equal(3, map.aiMarks.Count);
+        float length = f.Race.Map.GetLength();
+        f.Player.PlaceAt(length / 2f);
+        f.Racers[2].PlaceAt(length * 2f); // beyond the end: clamped
+        f.Frame();
+        Assert.Equal(0.5f, map.playerMark.AnchorMin.X, 4);
+        Assert.Equal(1f, map.aiMarks[1].AnchorMin.X, 4);
+        Assert.Equal(0f, map.aiMarks[0].AnchorMin.X, 4);
+    }
+
+    [Fact]
     public void StrangeNamesAreShownAsTyped()
     {
         using var f = new HudFixture(initialize: false);

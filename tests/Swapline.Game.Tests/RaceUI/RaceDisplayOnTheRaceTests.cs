@@ -49,4 +49,18 @@ public class RaceDisplayOnTheRaceTests
         race.Step(5);
         Assert.Equal(1, menuLoads);
     }
+
+    [Fact]
+    public void TheRaceReportCountsTapsAndDragsOfTheHandView()
+    {
+        using var race = new RaceFixture(seed: 2);
+        race.RunUntilRacing();
+        race.Player.Elixir.Set(10f);
+        var hand = race.Hud.uiHand;
+        hand.uiCards[0].Pressed_Card(false);
+        race.Player.Elixir.Set(10f);
+        hand.uiCards[1].Pressed_Card(true);
+        var report = race.Engine.Services.TryGet<Swapline.Game.Services.Analytics.IRaceAnalytics>()!;
+        Assert.Equal((1, 1, 2), (report.CardsUsedTap, report.CardsUsedDrag, report.CardsUsed));
+    }
 }

@@ -15,7 +15,7 @@ public sealed class TitleSceneTests
         var engine = new EngineContext(new EngineOptions { Seed = 1, Prefs = prefs, ExceptionPolicy = ExceptionPolicy.Throw });
         var host = new HeadlessHost(engine);
         engine.Services.Add<IFontMetrics>(host.Fonts);
-        GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Seed = 1 });
+        GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Seed = 1, Offline = true });
         Assert.True(engine.Scenes.LoadScene(GameBootstrap.TitleScene));
         return (engine, host);
     }
@@ -92,6 +92,8 @@ public sealed class TitleSceneTests
     [Theory]
     [InlineData(GameBootstrap.TitleScene)]
     [InlineData(DrawingTestScene.Name)]
+    [InlineData(Swapline.Game.Services.Shell.Coppa.SceneName)]
+    [InlineData(Swapline.Game.Services.Shell.NoInternetScreen.SceneName)]
     public void The_scenes_build_and_run_headless(string scene)
     {
         var (engine, host) = Start();

@@ -24,6 +24,7 @@ public class CommandLineOptionsTests
             new CommandLineOptions { Headless = true, Races = 100, Seed = 9, Level = "3r2o", Autoplay = true }
         },
         { new[] { "--autoplay" }, new CommandLineOptions { Autoplay = true } },
+        { new[] { "--offline", "--headless" }, new CommandLineOptions { Offline = true, Headless = true } },
         // --level also picks the race the game opens on, in the window or headless.
         { new[] { "--headless", "--level", "level001" }, new CommandLineOptions { Headless = true, Level = "level001" } },
         { new[] { "--level", "3r2o2w" }, new CommandLineOptions { Level = "3r2o2w" } },

@@ -26,6 +26,7 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose()
     {
+        Program.Booted = null;
         Console.SetError(_oldError);
         Log.Reset();
         EngineContext.ClearCurrent();
@@ -36,13 +37,35 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_headless_run_plays_its_frames_and_logs_into_the_profile()
     {
-        int code = Program.Main(new[] { "--headless", "--seed", "5", "--frames", "30", "--profile", _profile });
+        int code = Program.Main(new[] { "--offline", "--headless", "--seed", "5", "--frames", "30", "--profile", _profile });
 
         Assert.Equal(Program.ExitOk, code);
         string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
-        // The game opens straight on a race.
-        Assert.Contains("Scene 'Game' loaded", log, StringComparison.Ordinal);
+        // A fresh profile opens on the consent gate, which waits for the player.
+        Assert.Contains("Scene 'Coppa' loaded", log, StringComparison.Ordinal);
         Assert.Contains("after 30 frames", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_restart_asked_by_the_game_boots_a_fresh_engine_from_the_first_scene_within_the_same_frame_budget()
+    {
+        var engines = new List<EngineContext>();
+        Program.Booted = engine =>
+        {
+            engines.Add(engine);
+            if (engines.Count == 1) engine.Scheduler.AfterFrames(20, engine.App.RequestRestart);
+        };
+
+        int code = Program.Main(new[] { "--offline", "--headless", "--seed", "5", "--frames", "50", "--profile", _profile });
+
+        Assert.Equal(Program.ExitOk, code);
+        Assert.Equal(2, engines.Count);
+        Assert.NotSame(engines[0], engines[1]);
+        string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
+        Assert.Contains("Restarting: the game starts again from its first scene.", log, StringComparison.Ordinal);
+        Assert.Equal(2, log.Split("Scene 'Coppa' loaded").Length - 1);
+        Assert.Contains("after 50 frames", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -51,7 +74,7 @@ public sealed class ProgramTests : IDisposable
         Directory.CreateDirectory(_profile);
         File.WriteAllText(Path.Combine(_profile, JsonFilePreferenceStore.FileName), "{ not json");
 
-        int code = Program.Main(new[] { "--headless", "--frames", "2", "--profile", _profile });
+        int code = Program.Main(new[] { "--offline", "--headless", "--frames", "2", "--profile", _profile });
 
         Assert.Equal(Program.ExitOk, code);
         Assert.Single(Directory.GetFiles(_profile, JsonFilePreferenceStore.FileName + ".corrupt-*"));
@@ -73,7 +96,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void An_unknown_scene_names_the_registered_ones_and_exits_2()
     {
-        Assert.Equal(Program.ExitUsage, Program.Main(new[] { "--headless", "--scene", "Nowhere", "--profile", _profile }));
+        Assert.Equal(Program.ExitUsage, Program.Main(new[] { "--offline", "--headless", "--scene", "Nowhere", "--profile", _profile }));
         Assert.Contains("there is no scene 'Nowhere'; scenes: Title", _stderr.ToString(), StringComparison.Ordinal);
     }
 

@@ -39,9 +39,9 @@ public sealed class RaceReport : IRaceAnalytics
     public int PlayerPosition => Player.racePosition;
     public int UtilityCardsUsed { get; private set; }
     public int CardsUsed { get; private set; }
-    /// <summary>How the cards were played is the hand view's to count; this race does not know.</summary>
-    public int CardsUsedTap => 0;
-    public int CardsUsedDrag => 0;
+    /// <summary>How the cards were played is the hand view's count (none without the drawn display).</summary>
+    public int CardsUsedTap => (_race.hud as RaceUI.UIHUD)?.uiHand.stats.cardsUsedTap ?? 0;
+    public int CardsUsedDrag => (_race.hud as RaceUI.UIHUD)?.uiHand.stats.cardsUsedDrag ?? 0;
     /// <summary>Every draw that did not follow a played card followed a discard.</summary>
     public int Discards => Math.Max(0, _drawn - CardsUsed);
     public int SkillUses => (Player.ActiveSkill as ActiveSkill)?.NumUses ?? 0;

@@ -81,7 +81,7 @@ public sealed class ORV_IPLocationUtil : Component
                 urlIndex++;
                 continue;
             }
-            web ??= Engine.Services.TryGet<WebClient>() ?? new WebClient();
+            web ??= Engine.Services.TryGet<WebClient>() ?? Engine.Web;
             _running = StartRoutine(RequestRoutine(url));
             return;
         }
