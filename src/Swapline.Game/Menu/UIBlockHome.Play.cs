@@ -7,12 +7,12 @@ namespace Swapline.Game.MenuShell;
 
 public sealed partial class UIBlockHome
 {
-    /// <summary>True once Play has started loading the race (it loads once).</summary>
+    /// <summary>True once Play has started loading the race without a deck builder (it loads once).</summary>
     public bool RaceRequested { get; private set; }
 
     /// <summary>
-    /// Chooses the level of the next race (once per scene: Play again races the same level) and starts it: the
-    /// race set-up goes into the game context and the race scene loads.
+    /// Chooses the level of the next race (once per scene: Play again races the same level) and opens the deck
+    /// builder for it.
     /// </summary>
     public void Pressed_Play()
     {
@@ -39,16 +39,20 @@ public sealed partial class UIBlockHome
         StartRace(level);
     }
 
-    /// <summary>
-    /// What the deck builder does when its search ends: the set-up of the race (this level, decks built by the
-    /// race, opponents' difficulties around the player's performance, lane chosen by the race), then the loading overlay and "Game".
-    /// </summary>
+    /// <summary>Opens the deck builder for the chosen level; it runs the search and loads the race.</summary>
     private void StartRace(LevelData level)
     {
-        RaceRequested = true;
-        RaceSetup.PrepareNextRace(Bb, Save, Engine.Random, level.levelID);
-        Services.Shell.Loading.SetLoading(true);
-        Engine.Scenes.LoadScene(FSM.GameScene);
+        var nav = Menu.Instance?.nav;
+        if (nav == null || nav.GetScreen<DeckBuilding.UIScreenDeckBuilder>() == null)
+        {
+            // A menu without the deck builder (a trimmed test scene) goes straight to the race, as before.
+            RaceRequested = true;
+            RaceSetup.PrepareNextRace(Bb, Save, Engine.Random, level.levelID);
+            Services.Shell.Loading.SetLoading(true);
+            Engine.Scenes.LoadScene(FSM.GameScene);
+            return;
+        }
+        nav.GoToScreen<DeckBuilding.UIScreenDeckBuilder>(Nav.TransitionType.Grow, Nav.TransitionType.Inmediate);
     }
 
     /// <summary>Every character of the level string is a digit or the letter of a known terrain.</summary>

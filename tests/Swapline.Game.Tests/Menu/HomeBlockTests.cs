@@ -164,12 +164,19 @@ public class HomeBlockTests
         var bb = m.Bb;
         Assert.Equal(level, bb.levelData!.levelID);
         Assert.Equal(level, m.Home.next_level_id);
+        // Play opens the deck builder for that level; its search writes the rest of the set-up and loads the race.
+        var builder = Assert.IsType<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>(m.Nav.currentScreen);
+        m.RunUntil(() => builder.IsShown, 120, "deck builder shown");
+        builder.Pressed_AutoFill();
+        builder.Pressed_Play();
+        builder.Pressed_Play();
+        m.RunUntil(() => m.GameLoads > 0, 60 * 12, "race loaded");
+        Assert.Equal(level, bb.levelData!.levelID);
         Assert.Equal(-1, bb.playerLane);
-        Assert.Null(bb.playerDeck);
+        Assert.NotNull(bb.playerDeck);
         Assert.Equal(Catalogue.RacersPerRace - 1, bb.aiProfiles!.Length);
         int levels = bb.AIPlayerPerformance.performances.Length;
         Assert.All(bb.aiProfiles, p => Assert.InRange(p, 0, levels));
-        m.Home.Pressed_Play();
         m.Step(3);
         Assert.Equal(1, m.GameLoads);
     }
