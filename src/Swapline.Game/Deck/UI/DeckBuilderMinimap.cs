@@ -34,9 +34,9 @@ public sealed class DeckBuilderMinimap : Component
         percents = LevelsIF.GetTerrainPercents(cleanPath);
         foreach (var row in _rows) Engine.Destroy(row.GameObject);
         _rows.Clear();
-        foreach (var t in Utils.TerrainTypes)
+        for (int i = 0; i < percents.Length; i++)
         {
-            int i = (int)t;
+            var t = (TerrainType)i;
             if (percents[i] <= 0f) continue;
             var e = statItem(rows.GameObject);
             var row = e.GameObject;

@@ -199,9 +199,8 @@ public sealed partial class UIScreenDeckBuilder : UIScreen
         var percents = Percents;
         vehicleUICards[0].Terrain = start;
         int next = 1;
-        foreach (var t in Utils.TerrainTypes)
+        for (int i = 0; i < percents.Length; i++)
         {
-            int i = (int)t;
             bool present = percents[i] > 0f;
             filterButtons[i]?.GameObject.SetActive(present);
             if (present && i != start && next < vehicleUICards.Length) vehicleUICards[next++].Terrain = i;
