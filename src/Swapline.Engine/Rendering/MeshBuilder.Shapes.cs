@@ -126,7 +126,8 @@ public sealed partial class MeshBuilder
     /// <summary>
     /// Turns a profile around an axis: each point is (radius, distance along the axis from <paramref name="origin"/>).
     /// <paramref name="colors"/>, when given, colours each band between consecutive profile points.
-    /// <paramref name="squash"/> scales the cross-section along the second basis direction (flattened fuselages).
+    /// <paramref name="squash"/> scales the cross-section across the axis, sideways (for an axis along z: its width),
+    /// for flattened hulls and wide bodies; <paramref name="upHint"/> picks which way is "up" around the axis.
     /// </summary>
     public MeshBuilder Lathe(ReadOnlySpan<Vector2> profile, Vector3 origin, Vector3 axis, int segments, Color color,
         ReadOnlySpan<Color> colors = default, float squash = 1f, Vector3? upHint = null)

@@ -8,7 +8,7 @@ namespace Swapline.Game.Art;
 /// <summary>
 /// Makes the generated art available to every scene: one shared <see cref="TrackArt"/> (with its vehicle model
 /// factory, so meshes are built once per process) in the services; with <c>visuals</c>, also the vehicle card
-/// pictures as sprites (about 10 ms each), a model template per vehicle under its prefab name, and the dresser
+/// pictures and the terrain thumbnails and icons as sprites (about 10 ms each), a model template per vehicle under its prefab name, and the dresser
 /// that gives race tiles their meshes. A headless run, which shows none of it, leaves those out.
 /// </summary>
 public static class ArtSetup
@@ -22,6 +22,7 @@ public static class ArtSetup
         if (!visuals) return art;
         CardPictureSprites.RegisterAll(engine, catalogue.vehiclesIF, catalogue.spriteResources, factory: art.Vehicles);
         RegisterVehiclePrefabs(engine, catalogue.vehiclesIF, art.Vehicles);
+        new TerrainPictures(art.Tiles, art.Gantries, art.Vehicles).RegisterAll(engine, catalogue.spriteResources);
         catalogue.tilesLibrary.TileDresser ??= art.DressTile;
         return art;
     }

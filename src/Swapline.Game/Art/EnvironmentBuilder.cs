@@ -21,6 +21,12 @@ public sealed class EnvironmentBuilder
 
     public EnvironmentBuilder(SceneryProps? props = null) => _props = props ?? new SceneryProps();
 
+    /// <summary>Builds every terrain's sky and horizon now (a few milliseconds each) so switching later never stalls.</summary>
+    public void Prewarm()
+    {
+        foreach (var t in Enum.GetValues<TerrainType>()) Get(t);
+    }
+
     public Mesh Sky(TerrainType t) => Get(t).Sky;
     public Mesh Horizon(TerrainType t) => Get(t).Horizon;
 

@@ -22,6 +22,7 @@ public sealed class EnvironmentView : Component
     protected override void Awake()
     {
         Builder ??= new EnvironmentBuilder();
+        Builder.Prewarm();
         var sky = Engine.CreateObject("Sky", GameObject);
         _sky = sky.AddComponent<MeshRenderer>(r => r.Unlit = true);
         var horizon = Engine.CreateObject("Horizon", GameObject);

@@ -16,7 +16,7 @@ public sealed partial class GantryBuilder
 
     private static readonly Color Frame = Color.Hex("#2B3142");
     private static readonly Color FrameLight = Color.Hex("#3C4560");
-    private static readonly Color Sign = Color.Hex("#F4F6F8");
+    private static readonly Color SignWhite = Color.Hex("#F4F6F8");
 
     private readonly Dictionary<TerrainType, Mesh> _terrain = new();
     private readonly Dictionary<TerrainType, Mesh> _terrainGlow = new();
@@ -37,9 +37,25 @@ public sealed partial class GantryBuilder
         b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(8.4f, 2.8f, 0.4f), Frame);
         b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(7.9f, 2.4f, 0.5f), color);
         var pict = new Pictogram(b, new Vector3(0, BeamY + 1.3f, 0), 0.26f);
-        pict.Draw(terrain, Sign);
+        pict.Draw(terrain, SignWhite);
         m = b.BuildWelded("gantry-" + terrain);
         _terrain[terrain] = m;
+        return m;
+    }
+
+    private readonly Dictionary<TerrainType, Mesh> _signs = new();
+
+    /// <summary>A square badge of a terrain's sign (its colour and pictogram), centred at the sign's height (icons).</summary>
+    public Mesh Sign(TerrainType terrain)
+    {
+        if (_signs.TryGetValue(terrain, out var m)) return m;
+        var b = new MeshBuilder();
+        var color = ArtPalette.Terrain((int)terrain);
+        b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(3.6f, 3.6f, 0.4f), Frame);
+        b.Box(new Vector3(0, BeamY + 1.3f, 0), new Vector3(3.2f, 3.2f, 0.5f), color);
+        new Pictogram(b, new Vector3(0, BeamY + 1.3f, 0), 0.36f).Draw(terrain, SignWhite);
+        m = b.BuildWelded("sign-" + terrain);
+        _signs[terrain] = m;
         return m;
     }
 

@@ -93,6 +93,17 @@ public sealed class VehicleModelView : Component
             o.AddComponent<MeshRenderer>(r => r.Mesh = part.Mesh);
             _parts[i] = o.Transform;
         }
+        // Build the accessories now, hidden, so a terrain change in the race only toggles them.
+        if (Factory != null)
+            for (int t = 0; t < _accessories.Length; t++)
+            {
+                var mesh = Factory.Accessory(model, t);
+                if (mesh == null) continue;
+                var a = Engine.CreateObject("Accessory " + t.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
+                a.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+                a.SetActive(false);
+                _accessories[t] = a;
+            }
     }
 
     protected override void Update()

@@ -236,4 +236,21 @@ public sealed class CardPictureAndViewTests
         Assert.NotNull(zone.GetComponentInChildren<MeshRenderer>());
         Assert.NotNull(fx.Engine.Instantiate(map.gantryEndPrefab!).GetComponent<MeshRenderer>());
     }
+
+    [Fact]
+    public void Terrain_thumbnails_and_icons_are_registered_under_the_sprite_names()
+    {
+        using var fx = new GameFixture();
+        var sprites = GameFixture.Shipped.spriteResources;
+        var pictures = new TerrainPictures();
+        Assert.Equal(12, pictures.RegisterAll(fx.Engine, sprites));
+        Assert.Equal(0, pictures.RegisterAll(fx.Engine, sprites));
+
+        var thumb = fx.Engine.Resources.Load<Swapline.Engine.UI.Sprite>(sprites.GetTerrainThumbnail(TerrainType.Water)!)!;
+        Assert.Equal((256, 160), (thumb.Texture.Width, thumb.Texture.Height));
+        Assert.Equal(0, Enumerable.Range(0, 256 * 160).Count(i => thumb.Texture.Pixels[i * 4 + 3] != 255));   // sky behind everything
+        var icon = fx.Engine.Resources.Load<Swapline.Engine.UI.Sprite>(sprites.GetTerrainIcon(TerrainType.Snow)!)!;
+        Assert.Equal(0, icon.Texture.Pixels[3]);   // clear corner
+        Assert.True(Opaque(icon.Texture, 8, 8, 88, 88) > 80 * 80 * 0.9, "the badge fills the icon");
+    }
 }
