@@ -28,6 +28,7 @@ public sealed class MenuStandIn : Component, IOverlayDrawer
 
     protected override void Start()
     {
+        Services.Shell.Loading.SetLoading(false);
         var bb = Blackboard.Instance;
         ShownRewards = bb.pendingRaceRewardsToShow;
         bb.pendingRaceRewardsToShow = null;

@@ -33,9 +33,9 @@ public static partial class ShellScreens
         var rule = ui.Image(c, "Rule", new Color(0.11f, 0.14f, 0.2f, 0.08f));
         rule.Element.Place(AnchorPreset.Top, 0, 372, CardWidth - 60, 2);
         var quit = ui.Button(c, "Quit", "Quit", UiKit.Muted, null, 22);
-        quit.Element.Place(AnchorPreset.Bottom, -170, 34, 220, 66);
+        quit.Element.Place(AnchorPreset.Bottom, -170, -34, 220, 66);
         var accept = ui.Button(c, "Accept", "Accept", UiKit.Green, UiSprites.Check, 24);
-        accept.Element.Place(AnchorPreset.Bottom, 110, 34, 300, 66);
+        accept.Element.Place(AnchorPreset.Bottom, 110, -34, 300, 66);
 
         var gate = root.AddComponent<Coppa>(g =>
         {
@@ -62,7 +62,7 @@ public static partial class ShellScreens
         label.Element.Stretch(0, 0, 0, 6);
         var underline = ui.Image(hit.GameObject, "Underline", UiKit.Blue.WithAlpha(0.55f));
         underline.RaycastTarget = false;
-        underline.Element.Place(AnchorPreset.Bottom, 0, 4, width * 0.62f, 2);
+        underline.Element.Place(AnchorPreset.Bottom, 0, -4, width * 0.62f, 2);
         return button;
     }
 }

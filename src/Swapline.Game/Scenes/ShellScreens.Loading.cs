@@ -29,7 +29,7 @@ public static partial class ShellScreens
         caption.Element.Place(AnchorPreset.Center, 0, 60, 400, 40);
         var brand = ui.Text(root, "Brand", Brand, 22, Color.White.WithAlpha(0.55f), Align.Center, bold: true);
         brand.Wrap = false;
-        brand.Element.Place(AnchorPreset.Bottom, 0, 40, 400, 30);
+        brand.Element.Place(AnchorPreset.Bottom, 0, -40, 400, 30);
         return root.AddComponent<Loading>();
     }
 }

@@ -32,7 +32,7 @@ public static partial class ShellScreens
         label.Element.Stretch(44, 0, 0, 0);
 
         var quit = ui.Button(c, "Quit", "Quit", UiKit.Red, UiSprites.Close, 22);
-        quit.Element.Place(AnchorPreset.Bottom, 0, 34, 240, 66);
+        quit.Element.Place(AnchorPreset.Bottom, 0, -34, 240, 66);
         var screen = root.AddComponent<NoInternetScreen>();
         quit.OnClick += screen.Pressed_Quit;
         return screen;

@@ -57,6 +57,49 @@ public sealed class ShellSetupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, "Game")]
+    [InlineData(true, "Menu")]
+    public void With_consent_stored_the_game_passes_the_gate_and_the_next_scene_hides_the_overlay(bool tutorialDone, string expected)
+    {
+        var prefs = new Swapline.Engine.Prefs.MemoryPreferenceStore();
+        prefs.SetString(Coppa.ConsentKey, Coppa.ConsentValue);
+        if (tutorialDone) prefs.SetInt(Swapline.Game.Profile.SavegameKeys.FTUEActionPhaseCompleted, 1);
+        var engine = new EngineContext(new EngineOptions { Seed = 1, Prefs = prefs, ExceptionPolicy = ExceptionPolicy.Throw }).MakeCurrent();
+        var host = new Swapline.Engine.Hosting.HeadlessHost(engine);
+        engine.Services.Add<Swapline.Engine.Rendering.IFontMetrics>(host.Fonts);
+        var loaded = new List<string>();
+        engine.Scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        engine.Scenes.LoadScene(GameBootstrap.Configure(engine, new GameStartOptions { Headless = true, Offline = true }));
+        try
+        {
+            host.RunUntil(() => engine.Scenes.ActiveScene.Name == expected, 10, expected);
+            host.Step(3);
+
+            Assert.Equal([Coppa.SceneName, Loading.SceneName, expected], loaded);
+
+            Assert.Equal(expected, engine.Scenes.ActiveScene.Name);
+            Assert.False(Loading.IsLoading);
+            Assert.Null(Loading.Instance);
+            Assert.Null(engine.Scenes.GetLoaded(Loading.SceneName));
+
+            if (expected != Coppa.GameScene) return;
+            // Back from the race the overlay covers the change again until the menu is up.
+            Swapline.Game.Race.FSM.Instance!.GoBackMenu();
+            host.Step();
+            Assert.True(Loading.IsLoading);
+            host.RunUntil(() => engine.Scenes.ActiveScene.Name == Coppa.MenuScene, 10, "the menu");
+            host.Step(2);
+            Assert.Equal([Coppa.SceneName, Loading.SceneName, Coppa.GameScene, Loading.SceneName, Coppa.MenuScene], loaded);
+            Assert.False(Loading.IsLoading);
+            Assert.Null(Loading.Instance);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
     [Fact]
     public void Offline_the_game_makes_no_web_request_at_all()
     {

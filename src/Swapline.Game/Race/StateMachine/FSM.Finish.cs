@@ -122,6 +122,7 @@ public sealed partial class FSM
 
     private IEnumerator BackToMenu()
     {
+        Services.Shell.Loading.SetLoading(true);
         yield return null;
         _bb.previousScene = PreviousSceneName;
         Engine.Scenes.LoadScene(MenuScene);

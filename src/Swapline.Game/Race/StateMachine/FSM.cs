@@ -203,6 +203,7 @@ public sealed partial class FSM : Component, IRaceRoster
         Engine.Services.Add<Services.Analytics.IRaceAnalytics>(Report);
         Analytics.FireLevelStart();
         hud?.Initialize(player);
+        Services.Shell.Loading.SetLoading(false);
 
         // 14–16.
         SetState(State.Intro);

@@ -29,7 +29,8 @@ public sealed class Loading : Component
         }
         if (loading)
         {
-            if (isLoading) return;
+            // A game without the overlay scene (a test of one scene, a tool) shows nothing.
+            if (isLoading || !engine.Scenes.IsRegistered(SceneName)) return;
             if (engine.Scenes.LoadScene(SceneName, LoadSceneMode.Additive)) isLoading = true;
             return;
         }
