@@ -17,7 +17,12 @@ public class MenuRaceLoopTests
             for (int i = 0; i < Swapline.Game.Profile.Savegame.ChestSlotCount; i++) save.SetChestSlot(i, null);
         }, race: true);
         m.Click(m.Home.btPlay!.Element);
-        m.RunUntil(() => FSM.Instance is { IsSetUp: true }, 10, "the race set-up");
+        // Play opens the deck builder; its auto-fill and Play run the search and load the race.
+        var builder = m.Nav.GetScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>()!;
+        m.RunUntil(() => builder.IsShown, 60, "the deck builder");
+        builder.Pressed_AutoFill();
+        builder.Pressed_Play();
+        m.RunUntil(() => FSM.Instance is { IsSetUp: true }, (int)(builder.searchDurationRange.Y * 60) + 20, "the race set-up");
         var fsm = FSM.Instance!;
         Assert.Equal("level001", m.Bb.levelData!.levelID);
         m.RunUntil(() => fsm.state == FSM.State.Race, 600, "the race start");
