@@ -34,12 +34,12 @@ public static class GameBootstrap
         bool opened = false;
         engine.Scenes.Register(Race.FSM.GameScene, scene =>
         {
-            // Until the menu sets races up, the game opens straight on a race.
+            // A game that opens on a race (a new player, or --level) sets that race up itself; the menu sets up the rest.
             if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
             opened = true;
             GameSceneBuilder.Build(engine, scene, options.Autoplay);
         });
-        engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(engine, scene));
+        MenuSceneBuilder.Register(engine);
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);

@@ -1,0 +1,6 @@
+namespace Swapline.Game.MenuShell;
+
+/// <summary>A screen shown without an argument.</summary>
+public abstract class UIScreen : UIScreenBase
+{
+}
