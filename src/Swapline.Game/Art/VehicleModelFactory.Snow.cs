@@ -93,7 +93,7 @@ public sealed partial class VehicleModelFactory
         // A sleek shell, flattened, with an open cockpit.
         b.Lathe(P(0f, -2.12f, 0.35f, -2.1f, 0.62f, -1.8f, 0.78f, -0.6f, 0.75f, 0.6f, 0.55f, 1.6f, 0.2f, 2.2f, 0f, 2.35f),
             V(0, 0.62f, 0), Vector3.UnitZ, 12, k.Paint,
-            new[] { ArtPalette.Chassis, k.Second, k.Paint, k.Paint, k.Paint, k.Style.TwoTone ? k.Second : k.Paint, k.Style.Detail }, 1.25f);
+            new[] { k.Style.Detail, k.Second, k.Paint, k.Paint, k.Paint, k.Style.TwoTone ? k.Second : k.Paint, k.Style.Detail }, 1.25f);
         k.Box(b, 0, 1.1f, -0.5f, 1.0f, 0.2f, 2.0f, ArtPalette.Seat);
         b.TaperedBox(V(0, 1.05f, 0.75f), new Vector2(1.0f, 0.1f), new Vector2(0.8f, 0.05f), 0.22f, ArtPalette.GlassLight, topShiftZ: -0.15f);
         // Runners with struts.
@@ -115,6 +115,9 @@ public sealed partial class VehicleModelFactory
         if (k.Style.Stripes) k.Pair(b, 0.97f, 0.6f, 0, 0.04f, 0.12f, 2.4f, k.Style.Stripe);
         if (k.Style.Aero) Fin(b, 0, 1.2f, -1.7f, 0.6f, 0.3f, 0.35f, 0.2f, k.Second, 0.06f);
         if (k.Style.Glows) foreach (float x in new[] { -0.62f, 0.62f }) k.Glow.Box(new Vector3(x, 0.02f, 0), new Vector3(0.14f, 0.04f, 3.6f), k.Style.Glow);
-        k.Lights(0.25f, 0.75f, 2.1f, -2.15f, 0.2f, 0.1f);
+        // Head lamps in the nose; a race number on the tail instead of lamps.
+        k.Pair(k.Style.Glows ? k.Glow : b, 0.25f, 0.75f, 2.1f, 0.2f, 0.1f, 0.08f, ArtPalette.HeadLight);
+        k.Box(b, 0, 0.95f, -2.2f, 0.5f, 0.36f, 0.06f, ArtPalette.Paints[9]);
+        k.Box(b, 0, 0.95f, -2.24f, 0.1f, 0.24f, 0.04f, ArtPalette.Chassis);
     }
 }
