@@ -85,6 +85,7 @@ public sealed partial class Catalogue
         c.LoadOpponentTables(reader);
         c.LoadServicesTables(reader);
         c.LoadMenuTables(reader);
+        c.LoadOnboardingTables(reader);
         c.Link();
         c.Validate(reader);
         c.ValidateProgressionTables(reader);
@@ -92,6 +93,7 @@ public sealed partial class Catalogue
         c.ValidateOpponentTables(reader);
         c.ValidateServicesTables(reader);
         c.ValidateMenuTables(reader);
+        c.ValidateOnboardingTables(reader);
         return c;
     }
 
@@ -106,6 +108,8 @@ public sealed partial class Catalogue
     partial void ValidateServicesTables(CatalogueReader reader);
     partial void LoadMenuTables(CatalogueReader reader);
     partial void ValidateMenuTables(CatalogueReader reader);
+    partial void LoadOnboardingTables(CatalogueReader reader);
+    partial void ValidateOnboardingTables(CatalogueReader reader);
 
     /// <summary>Connects records to the sprite table (tables built in code call this too).</summary>
     public Catalogue Link()

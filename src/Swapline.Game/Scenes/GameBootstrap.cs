@@ -37,6 +37,8 @@ public static class GameBootstrap
             // A game that opens on a race (a new player, or --level) sets that race up itself; the menu sets up the rest.
             if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
             opened = true;
+            // A player who has not finished the first race gets it as the lesson.
+            Onboarding.FTUEActionPhase.CreateIfDue(engine, t => t.AutoPlay = options.Autoplay);
             GameSceneBuilder.Build(engine, scene, options.Autoplay);
         });
         MenuSceneBuilder.Register(engine);
