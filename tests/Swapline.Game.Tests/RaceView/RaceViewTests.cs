@@ -90,10 +90,12 @@ public class RaceViewTests
         Assert.False(fx.Shield.ActiveSelf);
         Assert.False(f.View.SpeedLines.On);
 
+        Assert.Equal(System.Numerics.Vector2.Zero, f.View.ChaseCameras[0].shake);
         f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(0.5f), 1f);
         f.Step(2);
         Assert.True(fx.States.psNerf.IsPlaying);
         Assert.True(fx.DebuffStrike.ParticleCount > 0);
+        Assert.True(f.View.ChaseCameras[0].shake.X > 0f, "a slowing card jolts the camera");
     }
 
     [Theory]

@@ -28,6 +28,7 @@ public sealed partial class RaceView : Component
     private bool _terrainSet;
     private readonly List<Culled> _culled = new();
     private bool _cullListBuilt;
+    private int _debuffs;
 
     private struct Culled
     {
@@ -209,8 +210,20 @@ public sealed partial class RaceView : Component
         Intro = Engine.CreateObject("Intro Camera").AddComponent<IntroCameraRig>(r => r.vehicle = Player);
     }
 
+    /// <summary>Shakes the chase cameras (only the live one shows it): a slowing card landed on the player.</summary>
+    public void ShakeCamera()
+    {
+        foreach (var c in ChaseCameras) c.Shake();
+    }
+
     protected override void LateUpdate()
     {
+        // A slowing card reaching the player jolts the camera.
+        if (Player.DebuffRayRestarts != _debuffs)
+        {
+            _debuffs = Player.DebuffRayRestarts;
+            ShakeCamera();
+        }
         if (!_terrainSet && Map.CleanPath.Length > 0)
         {
             Environment.SetTerrain(Map.GetTerrainType(Player.mapPosition), immediate: true);
