@@ -1,6 +1,7 @@
 using System.Numerics;
 using Swapline.Engine.Rendering;
 using Mesh = Swapline.Engine.Rendering.Mesh;
+using RMesh = Raylib_cs.Mesh;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
@@ -13,6 +14,51 @@ internal sealed unsafe partial class SceneRenderer
 {
     // Vertex buffer slots of a raylib mesh.
     private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3;
+
+    private readonly record struct WeldKey(Vector3 Position, Vector3 Normal, uint Color);
+
+    /// <summary>
+    /// Uploads a static mesh with identical corners merged (flat-shaded quads share two of their six), so the
+    /// vertex stage shades each corner once; the triangles stay as they are.
+    /// </summary>
+    private static RMesh ToGpuWelded(Mesh mesh)
+    {
+        var map = new Dictionary<WeldKey, int>(mesh.Positions.Length);
+        var remap = new int[mesh.Positions.Length];
+        var order = new List<int>(mesh.Positions.Length);
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var col = mesh.Colors[i];
+            var key = new WeldKey(mesh.Positions[i], mesh.Normals[i], (uint)(col.R8 | col.G8 << 8 | col.B8 << 16 | col.A8 << 24));
+            if (!map.TryGetValue(key, out int at))
+            {
+                at = order.Count;
+                map.Add(key, at);
+                order.Add(i);
+            }
+            remap[i] = at;
+        }
+        var m = new RMesh(order.Count, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
+        var c = m.ColorsAs<byte>();
+        var idx = m.IndicesAs<ushort>();
+        for (int k = 0; k < order.Count; k++)
+        {
+            int i = order[k];
+            v[k] = mesh.Positions[i];
+            n[k] = mesh.Normals[i];
+            var col = mesh.Colors[i];
+            c[k * 4] = col.R8; c[k * 4 + 1] = col.G8; c[k * 4 + 2] = col.B8; c[k * 4 + 3] = col.A8;
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)remap[mesh.Indices[i]];
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
 
     /// <summary>A dynamic mesh of unchanged size: its vertex buffers are rewritten, not made anew.</summary>
     private static bool TryUpdateInPlace(GpuMesh gpu, Mesh mesh)

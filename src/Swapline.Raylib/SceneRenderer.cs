@@ -109,6 +109,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private static RMesh ToGpu(Mesh mesh)
     {
+        if (!mesh.Dynamic) return ToGpuWelded(mesh);
         var m = new RMesh(mesh.Positions.Length, mesh.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();

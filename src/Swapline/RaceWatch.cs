@@ -96,14 +96,12 @@ internal sealed class RaceWatch
             }
             if (_swaps >= 0 && player.SwapEffectsPlayed != _swaps) Want("swap", t + 0.12f);
             _swaps = player.SwapEffectsPlayed;
-            if (!_spellSeen)
-                foreach (var r in fsm.playersSortedByPos)
-                    if (r.AlteredStates.Count > 0 || r.DebuffRayRestarts > 0)
-                    {
-                        _spellSeen = true;
-                        Want("spell", t + 0.35f);
-                        break;
-                    }
+            // A spell on the player shows its effect round the car in front of the camera.
+            if (!_spellSeen && (player.AlteredStates.Count > 0 || player.DebuffRayRestarts > 0))
+            {
+                _spellSeen = true;
+                Want("spell", t + 0.4f);
+            }
         }
         if (fsm.state == FSM.State.Finish) Want("finish", (_finishTime < 0f ? t : _finishTime) + 1.6f);
 

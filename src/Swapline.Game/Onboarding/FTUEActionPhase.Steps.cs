@@ -154,6 +154,7 @@ public sealed partial class FTUEActionPhase
         StopHand();
         HideHints();
         if (Hud != null) Hud.uiHand.KeyboardShortcuts = true;
+        if (_playerBot != null && !_playerBot.IsDestroyed) _playerBot.Enabled = true;
         Log.Info("Tutorial: the first race is done.");
     }
 

@@ -31,6 +31,7 @@ public sealed partial class FTUEActionPhase : Component
     private ActionPhaseCfgIF? _ownTuning, _tuningBefore;
     private bool _pausedByUs;
     private bool _started;
+    private VehicleAI? _playerBot;
 
     /// <summary>The checkpoint gate template; a player-only gate when none.</summary>
     public Prefab? checkpointPrefab { get; set; }
@@ -177,6 +178,10 @@ public sealed partial class FTUEActionPhase : Component
             card.draggable.Dropped += _onDropped;
             card.draggable.DragPressed += _onPressed;
         }
+
+        // The autoplay bot would play cards past the lesson: the lesson's own bot plays them until the finish.
+        _playerBot = fsm.player.GetComponent<VehicleAI>();
+        if (_playerBot != null) _playerBot.Enabled = false;
 
         PlaceCheckpoints();
         BuildPhases();

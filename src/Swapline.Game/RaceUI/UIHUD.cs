@@ -47,6 +47,9 @@ public sealed partial class UIHUD : Component, IRaceHud
     /// <summary>Full-screen overlays of the debuff warning: the build-up while a rival's slowing card is on its way, and the flash when it lands.</summary>
     public Image? debuffAnticipation { get; set; }
     public Image? debuffFlash { get; set; }
+    /// <summary>Finds the live race camera for the shake (the scene's selector when none is set).</summary>
+    public CameraRigSelector? camSelector { get; set; }
+    public int CameraShakes { get; private set; }
     public StateCountDown stateCountDown { get; } = new();
     public StateFinish stateFinish { get; } = new();
     /// <summary>Makes a standings row under the race-info block (set by the builder).</summary>
@@ -133,6 +136,7 @@ public sealed partial class UIHUD : Component, IRaceHud
             minimap.Setup();
         }
         BuildRows();
+        camSelector ??= Engine.FindObjectOfType<CameraRigSelector>();
         playerStates?.SetVehicleController(player);
         if (recommendation != null)
         {
@@ -290,8 +294,21 @@ public sealed partial class UIHUD : Component, IRaceHud
             tweens.Kill(f);
             f.GameObject.SetActive(true);
             f.Color = f.Color with { A = 0f };
-            f.FadeTo(1f, 0.3f).SetDelay(delay).OnComplete(() => f.GameObject.SetActive(false));
+            f.FadeTo(1f, 0.3f).SetDelay(delay).OnStart(ShakeCamera).OnComplete(() => f.GameObject.SetActive(false));
         }
+    }
+
+    /// <summary>Jolts the live race camera, if it is a chase camera.</summary>
+    private void ShakeCamera()
+    {
+        var sel = camSelector;
+        if (sel == null || sel.IsDestroyed) return;
+        int i = sel.currentCameraIdx;
+        if (i < 0 || i >= sel.cameras.Length || sel.cameras[i] == null) return;
+        var chase = sel.cameras[i].GetComponent<CamLookAtFront>();
+        if (chase == null) return;
+        chase.Shake();
+        CameraShakes++;
     }
 
     protected override void OnDestroy()

@@ -20,7 +20,7 @@ public sealed class TutorialFixture : IDisposable
     private bool _press, _release;
     private readonly List<Key> _keys = new(), _held = new();
 
-    public TutorialFixture(int seed = 3, bool load = true, Action<GameFixture>? before = null)
+    public TutorialFixture(int seed = 3, bool load = true, Action<GameFixture>? before = null, bool autoplay = false)
     {
         RaceFixture.ResetStatics();
         Draggable.ResetStatics();
@@ -28,8 +28,8 @@ public sealed class TutorialFixture : IDisposable
         before?.Invoke(Game);
         Engine.Scenes.Register(FSM.GameScene, scene =>
         {
-            FTUEActionPhase.CreateIfDue(Engine);
-            GameSceneBuilder.Build(Engine, scene);
+            FTUEActionPhase.CreateIfDue(Engine, t => t.AutoPlay = autoplay);
+            GameSceneBuilder.Build(Engine, scene, autoplay);
         });
         Engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(Engine, scene));
         Game.Host.BeforeFrame = e =>

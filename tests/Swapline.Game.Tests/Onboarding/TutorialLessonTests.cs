@@ -244,6 +244,23 @@ public class TutorialLessonTests
     }
 
     [Fact]
+    public void TheAutoplayBotAnswersEveryLessonAndDrivesOnlyWhenTheLessonIsOver()
+    {
+        using var f = new TutorialFixture(autoplay: true);
+        var bot = f.Player.GetComponent<VehicleAI>()!;
+        string[] hand = f.HandCards!;
+        Assert.False(bot.Enabled);
+
+        f.RunToStep(5);
+        Assert.Equal(hand[FTUEActionPhase.SwapSlot], f.Player.Hand.cardInUse); // the lesson's card, not the bot's choice
+        f.RunToStep(11, maxSeconds: 300);
+
+        Assert.Equal(Enumerable.Range(0, 12), f.Steps);
+        Assert.True(bot.Enabled);
+        Assert.True(f.Game.Save.FTUEActionPhaseCompleted.Value);
+    }
+
+    [Fact]
     public void StepsBeyondTheLastDoNothing()
     {
         using var f = new TutorialFixture();

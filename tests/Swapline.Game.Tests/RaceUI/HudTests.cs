@@ -78,6 +78,9 @@ public class HudTests
             duration = 1f,
             delay = 1f,
         };
+        var chase = f.Engine.CreateObject("Chase").AddComponent<CamLookAtFront>(c => c.vehicle = f.Player);
+        f.Hud.camSelector = f.Engine.CreateObject("Rig").AddComponent<CameraRigSelector>(s => s.cameras = [chase.cam]);
+        f.Frame();
         var caster = byPlayer ? f.Player : f.Racers[2];
         spell.DoSpell(caster);
         var a = f.Hud.debuffAnticipation!;
@@ -90,6 +93,8 @@ public class HudTests
         f.Frame(40); // past the delay: the build-up is gone, the flash runs
         Assert.False(a.GameObject.ActiveSelf);
         if (flash) Assert.True(fl.Color.A > 0f);
+        Assert.Equal(flash ? 1 : 0, f.Hud.CameraShakes); // the live chase camera is jolted as the flash starts
+        if (flash) Assert.NotEqual(System.Numerics.Vector2.Zero, chase.shake);
         f.Frame(30);
         Assert.False(fl.GameObject.ActiveSelf);
     }

@@ -81,7 +81,7 @@ public class RaceCameraTests
         f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(1.5f), 1f);
         f.Step(60);                       // the buff ends after one second, half way through the zoom
         float reached = chase.cam.FieldOfView;
-        Assert.InRange(reached, design + 1f, CamLookAtFront.BuffFieldOfView - 1f);
+        Assert.InRange(reached, design + 1f, chase.buffFOV - 1f);
         Assert.True(MathF.Abs(chase.GetZ()) < MathF.Abs(z0), "a wider lens comes closer");
         f.Step(1);
         Assert.True(chase.cam.FieldOfView <= reached + 0.01f, "the zoom turns back at once");
@@ -91,7 +91,7 @@ public class RaceCameraTests
 
         f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(1.5f), 5f);
         f.Step(125);
-        Assert.Equal(CamLookAtFront.BuffFieldOfView, chase.cam.FieldOfView, 2);
+        Assert.Equal(chase.buffFOV, chase.cam.FieldOfView, 2);
         Assert.True(f.View.SpeedLines.On);
     }
 

@@ -18,6 +18,8 @@ public sealed class CamLookAtFront : Component
     public const float FovTweenSeconds = 2f;
     public const float ShakeStrength = 5f;
     public const float ShakeSeconds = 1f;
+    /// <summary>Metres per second the framing rises or sinks towards <see cref="lift"/>.</summary>
+    public const float LiftSpeed = 4f;
 
     private VehicleController? _vehicle;
     private Action? _onStates;
@@ -47,6 +49,12 @@ public sealed class CamLookAtFront : Component
     public Vector3 offset { get; set; } = new(0f, 4f, -10f);
     /// <summary>Fraction of the remaining turn made each frame.</summary>
     public float rotDamp { get; set; } = 0.2f;
+    /// <summary>The lens while the racer has a speed buff, degrees.</summary>
+    public float buffFOV { get; set; } = BuffFieldOfView;
+    /// <summary>Extra height of the whole framing (an aircraft flies above its lane); eased towards.</summary>
+    public float lift { get; set; }
+    /// <summary>The height currently added (eases towards <see cref="lift"/>).</summary>
+    public float CurrentLift { get; private set; }
     public Vector2 shake { get; private set; }
     public VirtualCamera cam { get; private set; } = null!;
     public float originalFOV { get; private set; }
@@ -79,7 +87,7 @@ public sealed class CamLookAtFront : Component
     {
         if (_vehicle == null) return;
         _fovFrom = cam.FieldOfView;
-        _fovTo = _vehicle.CheckBuff() ? BuffFieldOfView : originalFOV;
+        _fovTo = _vehicle.CheckBuff() ? buffFOV : originalFOV;
         _fovTime = 0f;
     }
 
@@ -96,7 +104,7 @@ public sealed class CamLookAtFront : Component
     {
         if (_vehicle == null || _vehicle.Map == null) return Transform.Position + Transform.Forward;
         var p = _vehicle.Map.GetMapPosition(_vehicle.mapPosition + dist, 0f, out var rotation);
-        return p + Vector3.UnitY * height + Vector3.Transform(Vector3.UnitX, rotation) * right;
+        return p + Vector3.UnitY * (height + CurrentLift) + Vector3.Transform(Vector3.UnitX, rotation) * right;
     }
 
     /// <summary>A critically damped follow of a moving target, componentwise.</summary>
@@ -145,11 +153,16 @@ public sealed class CamLookAtFront : Component
         float jx = shake.X > 0f ? _jitter.Range(-shake.X, shake.X) : 0f;
         float jy = shake.Y > 0f ? _jitter.Range(-shake.Y, shake.Y) : 0f;
         var local = new Vector3(offset.X + jx, offset.Y + jy, GetZ());
-        return _vehicle!.Transform.Position + Vector3.Transform(local, Transform.Rotation);
+        return _vehicle!.Transform.Position + Vector3.UnitY * CurrentLift + Vector3.Transform(local, Transform.Rotation);
     }
 
     private void AdvanceTweens(float dt)
     {
+        if (CurrentLift != lift)
+        {
+            float step = LiftSpeed * dt;
+            CurrentLift = MathF.Abs(lift - CurrentLift) <= step ? lift : CurrentLift + MathF.Sign(lift - CurrentLift) * step;
+        }
         if (_fovTime >= 0f)
         {
             _fovTime += dt;

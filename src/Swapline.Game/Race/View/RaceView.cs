@@ -24,9 +24,11 @@ public sealed partial class RaceView : Component
     private TilesLibrarySO? _dressedLibrary;
     private Action<GameObject, TilesLibrarySO.TileInfo>? _dresser;
     private Action<TerrainType>? _onTerrain;
+    private Action? _onVehicle;
     private bool _terrainSet;
     private readonly List<Culled> _culled = new();
     private bool _cullListBuilt;
+    private int _debuffs;
 
     private struct Culled
     {
@@ -76,12 +78,15 @@ public sealed partial class RaceView : Component
         SpeedLines = Engine.CreateObject("Speed Lines", Player.GameObject).AddComponent<SpeedLines>();
         _onTerrain = OnPlayerTerrain;
         Player.TerrainChanged += _onTerrain;
+        _onVehicle = OnPlayerVehicle;
+        Player.VehicleChanged += _onVehicle;
     }
 
     protected override void OnDestroy()
     {
         if (_dressedLibrary != null && _dressedLibrary.TileDresser == _dresser) _dressedLibrary.TileDresser = null;
         if (Player != null && _onTerrain != null) Player.TerrainChanged -= _onTerrain;
+        if (Player != null && _onVehicle != null) Player.VehicleChanged -= _onVehicle;
         UnhookRace();
     }
 
@@ -95,6 +100,13 @@ public sealed partial class RaceView : Component
     }
 
     private void OnPlayerTerrain(TerrainType t) => Environment.SetTerrain(t);
+
+    /// <summary>An aircraft flies above its lane: the chase cameras rise with it.</summary>
+    private void OnPlayerVehicle()
+    {
+        bool flying = Player.CurrentActiveVehicleStats?.StaticData?.mainTerrainType == TerrainType.Air;
+        foreach (var c in ChaseCameras) c.lift = flying ? VehicleModelFactory.AirRideHeight : 0f;
+    }
 
     /// <summary>The templates the map places: dressed tiles, gantries, the start and finish, sweet-spot zones.</summary>
     private void DressMap(Catalogue? catalogue)
@@ -191,14 +203,27 @@ public sealed partial class RaceView : Component
                 c.height = rig.Height;
                 c.right = rig.Right;
                 c.rotDamp = rig.RotDamp;
+                c.buffFOV = rig.BuffFieldOfView;
             });
         }
         Selector = Engine.CreateObject("Camera Rig").AddComponent<CameraRigSelector>(s => s.cameras = virtuals);
         Intro = Engine.CreateObject("Intro Camera").AddComponent<IntroCameraRig>(r => r.vehicle = Player);
     }
 
+    /// <summary>Shakes the chase cameras (only the live one shows it): a slowing card landed on the player.</summary>
+    public void ShakeCamera()
+    {
+        foreach (var c in ChaseCameras) c.Shake();
+    }
+
     protected override void LateUpdate()
     {
+        // A slowing card reaching the player jolts the camera.
+        if (Player.DebuffRayRestarts != _debuffs)
+        {
+            _debuffs = Player.DebuffRayRestarts;
+            ShakeCamera();
+        }
         if (!_terrainSet && Map.CleanPath.Length > 0)
         {
             Environment.SetTerrain(Map.GetTerrainType(Player.mapPosition), immediate: true);

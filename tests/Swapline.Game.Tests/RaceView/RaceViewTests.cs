@@ -1,0 +1,176 @@
+using Swapline.Engine.Rendering;
+using Swapline.Engine.Splines;
+using Swapline.Game.Art;
+using Swapline.Game.Foundation;
+using Swapline.Game.Race;
+
+namespace Swapline.Game.Tests.RaceView;
+
+public class RaceViewTests
+{
+    private static List<MeshRenderer> RenderersOf(Swapline.Engine.GameObject obj)
+    {
+        var list = new List<MeshRenderer>();
+        obj.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    [Fact]
+    public void TileMeshesAreDrawnExactlyWhileTheMapShowsTheirTileAndPropsFollowTheViewer()
+    {
+        using var f = new RaceViewFixture(seed: 6, level: "level001");
+        var drawn = f.Engine.Rendering.Meshes;
+        var tiles = f.Map.tileList;
+        Assert.All(tiles, t => Assert.NotEmpty(RenderersOf(t.GameObject)));
+        Assert.True(f.View.CulledCount > 0);
+        f.Race.RunUntilRacing();
+        int seenHidden = 0, seenShown = 0;
+        for (int check = 0; check < 40 && f.Race.Fsm.state != FSM.State.Finish; check++)
+        {
+            f.Step(30);
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var tile = tiles[i].GameObject;
+                bool shown = tile.ActiveInHierarchy;
+                if (shown) seenShown++; else seenHidden++;
+                foreach (var r in RenderersOf(tile)) Assert.Equal(shown, drawn.Contains(r));
+                // The map's window: shown exactly from the first visible tile up to the last one shown.
+                Assert.Equal(i >= f.Map.firstVisibleTile && i < f.Map.lastVisibleTile, shown);
+            }
+            // The lead-in is hidden once the camera is well past it.
+            var lead = f.Map.ExtraTiles[0];
+            var road = lead.GetComponentInChildren<SplineComponent>(includeInactive: true)!;
+            if (road.LastPoint.Z < f.Map.ViewerZ - Swapline.Game.Race.RaceView.BehindDistance - 1f) Assert.False(lead.ActiveSelf);
+        }
+        Assert.True(seenHidden > 0 && seenShown > 0);
+    }
+
+    [Fact]
+    public void EveryVehicleCardOfEveryRacerHasItsModelAndOneSetOfEffects()
+    {
+        using var f = new RaceViewFixture(seed: 7);
+        var racers = f.Race.Fsm.playersSortedByPos;
+        Assert.Equal(4, racers.Length);
+        foreach (var racer in racers)
+        {
+            Assert.NotEmpty(racer.vehicleInstancesDict);
+            foreach (var (id, model) in racer.vehicleInstancesDict)
+            {
+                var view = model.GetComponent<VehicleModelView>();
+                Assert.NotNull(view);
+                Assert.NotNull(view!.Model);
+                Assert.Equal(model == racer.currentActiveVehicleGO, model.ActiveSelf);
+            }
+            var effects = new List<RacerEffects>();
+            racer.GameObject.GetComponentsInChildren(effects, includeInactive: true);
+            Assert.Single(effects);
+        }
+    }
+
+    [Fact]
+    public void AlteredStatesShowTheirEffectsOnlyWhileTheyRun()
+    {
+        using var f = new RaceViewFixture(seed: 8, autoplay: false, opponents: false);
+        f.Race.RunUntilRacing();
+        f.Step(30);
+        var fx = f.Player.GetComponent<RacerEffects>()!;
+        Assert.False(fx.States.psBuff!.IsPlaying || fx.States.psNerf!.IsPlaying || fx.Shield.ActiveSelf || f.View.SpeedLines.On);
+
+        f.Player.ApplyTemporaryShield(1f);
+        f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(1.5f), 1f);
+        f.Step(10);
+        Assert.True(fx.States.psBuff!.IsPlaying && fx.States.psBuff.ParticleCount > 0);
+        Assert.True(fx.Shield.ActiveInHierarchy);
+        Assert.True(f.View.SpeedLines.On && f.View.SpeedLines.Lines.ParticleCount > 0);
+        Assert.False(fx.States.psNerf!.IsPlaying);
+
+        f.Step(60);   // both ended
+        Assert.False(fx.States.psBuff.IsPlaying);
+        Assert.Equal(0, fx.States.psBuff.ParticleCount);   // switched off at once
+        Assert.False(fx.Shield.ActiveSelf);
+        Assert.False(f.View.SpeedLines.On);
+
+        Assert.Equal(System.Numerics.Vector2.Zero, f.View.ChaseCameras[0].shake);
+        f.Player.ApplyTemporarySpeedModifier(new SpeedModifier(0.5f), 1f);
+        f.Step(2);
+        Assert.True(fx.States.psNerf.IsPlaying);
+        Assert.True(fx.DebuffStrike.ParticleCount > 0);
+        Assert.True(f.View.ChaseCameras[0].shake.X > 0f, "a slowing card jolts the camera");
+    }
+
+    [Theory]
+    [InlineData(SweetSpotZone.SweetSpotPoint.GOOD, 0)]
+    [InlineData(SweetSpotZone.SweetSpotPoint.GREAT, 1)]
+    [InlineData(SweetSpotZone.SweetSpotPoint.PERFECT, 2)]
+    [InlineData(SweetSpotZone.SweetSpotPoint.OUT, -1)]
+    public void ASweetSpotGradePlaysItsOwnBurst(SweetSpotZone.SweetSpotPoint grade, int burst)
+    {
+        using var f = new RaceViewFixture(seed: 9, autoplay: false, opponents: false);
+        var vfx = f.Player.GetComponent<RacerEffects>()!.SweetSpots;
+        var bursts = new[] { vfx.psGood!, vfx.psGreat!, vfx.psPerfect! };
+        vfx.OnSweetSpotSucceed(grade);
+        f.Step(2);
+        for (int i = 0; i < bursts.Length; i++) Assert.Equal(i == burst, bursts[i].ParticleCount > 0);
+    }
+
+    [Fact]
+    public void ASwapPuffsAndTheTrailFollowsTheTerrainButAStoppedTrailStaysStopped()
+    {
+        using var f = new RaceViewFixture(seed: 10, autoplay: false, opponents: false);
+        var fx = f.Player.GetComponent<RacerEffects>()!;
+        var trails = fx.Trails;
+        Assert.Same(trails.particles[f.Player.CurrentTerrain], trails.currentParticleSystem);
+        Assert.False(trails.currentParticleSystem!.IsPlaying);   // standing still on the grid
+
+        trails.Select(TerrainType.Water);             // stopped: the new one stays stopped
+        Assert.Same(trails.particles[TerrainType.Water], trails.currentParticleSystem);
+        Assert.False(trails.currentParticleSystem!.IsPlaying);
+
+        f.Race.RunUntilRacing();
+        f.Step(60);
+        Assert.True(trails.currentParticleSystem!.IsPlaying);
+        var playing = trails.currentParticleSystem;
+        trails.Select(TerrainType.Snow);
+        Assert.False(playing.IsPlaying);
+        Assert.True(trails.particles[TerrainType.Snow]!.IsPlaying);
+
+        string other = f.Player.Hand.CurrentHand.First(id => id != null && f.Player.vehicleInstancesDict.ContainsKey(id) && f.Player.vehicleInstancesDict[id] != f.Player.currentActiveVehicleGO)!;
+        f.Player.SetVehicle(other, true);
+        f.Step(2);
+        Assert.True(fx.SwapPuff.ParticleCount > 0);
+    }
+
+    // The countdown value and the lamps lit after it (lamp 0 is green, 1 and 2 red); 3 leaves them as they were.
+    [Theory]
+    [InlineData(3, "000")]
+    [InlineData(2, "001")]
+    [InlineData(1, "011")]
+    [InlineData(0, "100")]
+    [InlineData(-4, "000")]
+    public void TheStartGantryLampsFollowTheCountdown(int value, string lit)
+    {
+        using var f = new RaceViewFixture(seed: 11, autoplay: false, opponents: false);
+        var gantry = f.Map.gantryStart!;
+        Assert.Equal(3, gantry.lightsCountdown.Length);
+        gantry.SetCountDown(value);
+        Assert.Equal(lit, string.Concat(gantry.lightsCountdown.Select(l => l!.ActiveSelf ? '1' : '0')));
+    }
+
+    [Fact]
+    public void TheRaceLightsTheLampsAndTheRaceViewAllocatesNothingPerFrameOnceWarm()
+    {
+        using var f = new RaceViewFixture(seed: 12, autoplay: false, opponents: false);
+        f.Race.RunUntilRacing();
+        Assert.True(f.Map.gantryStart!.lightsCountdown[0]!.ActiveSelf);
+        f.Step(240);
+        // The generated models' own animation is measured with the art; here the race view's pieces are.
+        var views = new List<VehicleModelView>();
+        f.Engine.FindObjectsOfType(views, includeInactive: true);
+        foreach (var v in views) v.Enabled = false;
+        f.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
