@@ -27,6 +27,8 @@ public sealed class HomeChestSlot : Component
     public Image? imBackground;
     public UIElement? rtChest;
     public Image? imChest;
+    /// <summary>The light behind the chest, coloured by the chest's kind.</summary>
+    public Image? imGlow;
     public Label? lbState;
     public Label? lbTimer;
     public Label? lbLeague;
@@ -101,7 +103,8 @@ public sealed class HomeChestSlot : Component
             return;
         }
         var info = Foundation.Blackboard.Instance.gachaInfoIF.GetGachaInfo(chest.gachaID, chest.leagueID);
-        if (imChest != null && info != null) imChest.Color = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)];
+        if (imGlow != null && info != null)
+            imGlow.Color = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)] with { A = 0.35f };
         string league = LeagueLabel(chest.leagueID);
         switch (state)
         {

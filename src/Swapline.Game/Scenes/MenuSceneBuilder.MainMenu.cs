@@ -52,7 +52,7 @@ public static partial class MenuSceneBuilder
         veil.RaycastTarget = false;
         veil.Element.AnchorMin = veil.Element.AnchorMax = new Vector2(0.25f, 0.5f);
         veil.Element.Pivot = new Vector2(0.5f, 0.5f);
-        veil.Element.SizeDelta = new Vector2(340, 78);
+        veil.Element.SizeDelta = new Vector2(348, 84);
         var row = ui.Node(content.GameObject, "Items").Stretch();
         row.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
@@ -70,8 +70,8 @@ public static partial class MenuSceneBuilder
             var layout = hit.GameObject.AddComponent<LayoutElement>(l => l.FlexibleWidth = 1f);
             var button = hit.GameObject.AddComponent<Button>(b => b.ScaleWithState = false);
             hit.GameObject.AddComponent<ButtonSound>();
-            var iconImg = ui.Icon(hit.GameObject, "Icon", icon, 52);
-            iconImg.Element.Place(AnchorPreset.Center, 0, 20, 52, 52);
+            var iconImg = ui.Icon(hit.GameObject, "Icon", icon, 50);
+            iconImg.Element.Place(AnchorPreset.Center, 0, 2, 50, 50);
             var arrows = ui.Node(hit.GameObject, "Arrows");
             arrows.Stretch();
             var cg = arrows.GameObject.AddComponent<CanvasGroup>();
@@ -83,7 +83,7 @@ public static partial class MenuSceneBuilder
             caption.Element.Place(AnchorPreset.Bottom, 0, -10, 160, 24);
             items[i] = new UINavBar.NavItem
             {
-                rtRoot = hit.Element, rtIcon = iconImg.Element, lbLabel = caption, layoutElement = layout, cgArrows = cg, targetIconY = 14f,
+                rtRoot = hit.Element, rtIcon = iconImg.Element, lbLabel = caption, layoutElement = layout, cgArrows = cg, targetIconY = 12f,
             };
             buttons[i] = button;
         }
@@ -121,8 +121,8 @@ public static partial class MenuSceneBuilder
         shield.PreserveAspect = true;
         shield.Element.Place(AnchorPreset.Right, -30, 0, 96, 106);
         var leagueNo = Shadowed(Text(ui, shield.GameObject, "League", "1", 40, Color.White, bold: true));
-        leagueNo.Element.Place(AnchorPreset.Center, 0, -6, 80, 50);
-        Text(ui, shield.GameObject, "Caption", "LEAGUE", 13, Color.White, bold: true).Element.Place(AnchorPreset.Bottom, 0, -16, 80, 18);
+        leagueNo.Element.Place(AnchorPreset.Center, 0, 8, 80, 50);
+        Text(ui, shield.GameObject, "Caption", "LEAGUE", 12, new Color(1, 1, 1, 0.85f), bold: true).Element.Place(AnchorPreset.Top, 0, 16, 80, 16);
         var badge = ui.Image(card.GameObject, "Claim Badge", UiKit.Red, UiSprites.Circle);
         badge.RaycastTarget = false;
         badge.Element.Place(AnchorPreset.TopRight, 12, -12, 34, 34);
@@ -182,8 +182,10 @@ public static partial class MenuSceneBuilder
         bg.Element.SizeDelta = new Vector2(176, 184);
         var button = bg.GameObject.AddComponent<Button>(b => b.Disabled = new ControlLook(Color.White));
         bg.GameObject.AddComponent<ButtonSound>();
-        var empty = Text(ui, bg.GameObject, "Empty", "Empty slot", 16, new Color(1, 1, 1, 0.35f), bold: true);
-        empty.Element.Place(AnchorPreset.Center, 0, 0, 160, 24);
+        var ghost = ui.Icon(bg.GameObject, "Ghost", UiSprites.Chest, 76, new Color(0.55f, 0.65f, 0.85f, 0.16f));
+        ghost.Element.Place(AnchorPreset.Center, 0, -14, 76, 76);
+        var empty = Text(ui, bg.GameObject, "Empty", "Empty slot", 15, new Color(1, 1, 1, 0.32f), bold: true);
+        empty.Element.Place(AnchorPreset.Center, 0, 46, 160, 22);
 
         var chest = ui.Node(bg.GameObject, "Chest");
         chest.Stretch();
@@ -211,6 +213,7 @@ public static partial class MenuSceneBuilder
             s.imBackground = bg;
             s.rtChest = chest;
             s.imChest = icon;
+            s.imGlow = glow;
             s.lbState = state;
             s.lbTimer = timer;
             s.lbLeague = league;

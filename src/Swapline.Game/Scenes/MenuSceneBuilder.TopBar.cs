@@ -20,13 +20,13 @@ public static partial class MenuSceneBuilder
         rule.RaycastTarget = false;
 
         // Level badge, name and progress to the next level.
-        var star = ui.Image(bar.GameObject, "Level Badge", UiKit.Blue, UiSprites.Star);
+        var star = ui.Image(bar.GameObject, "Level Badge", Color.White, UiSprites.Star);
         star.PreserveAspect = true;
         star.RaycastTarget = false;
         star.Element.Place(AnchorPreset.Left, 18, 0, 68, 68);
         var level = Shadowed(Text(ui, star.GameObject, "Level", "1", 24, Color.White, bold: true));
-        level.OutlineColor = new Color(0.05f, 0.15f, 0.4f, 1f);
-        level.OutlineWidth = 0.18f;
+        level.OutlineColor = Color.Hex("#8a4b00");
+        level.OutlineWidth = 0.22f;
         level.Element.Place(AnchorPreset.Center, 0, 3, 60, 30);
         var name = Shadowed(Text(ui, bar.GameObject, "Player Name", "Player", 24, Color.White, Align.Start, bold: true));
         name.AutoSize = true;

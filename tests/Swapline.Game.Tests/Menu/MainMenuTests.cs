@@ -99,3 +99,43 @@ public class MainMenuTests
         Assert.Equal(fill, m.TopBar.spXpProgress!.FillAmount, 4);
     }
 }
+
+public class MenuAnalyticsTests
+{
+    /// <summary>Analytics that live across the menu's scene load, as the game's own do.</summary>
+    private static Services.ServicesFixture Analytics()
+    {
+        var f = new Services.ServicesFixture();
+        f.Engine.Scenes.DontDestroyOnLoad(f.Controller.GameObject);
+        return f;
+    }
+
+    private static string[] ScreenChanges(Services.ServicesFixture f) =>
+        f.Events().Where(e => e.GetProperty("name").GetString() == "screen_change")
+            .Select(e => e.GetProperty("params").GetProperty("previous_screen").GetString() + ">" + e.GetProperty("params").GetProperty("current_screen").GetString())
+            .ToArray();
+
+    [Fact]
+    public void The_menu_reports_its_arrival_from_the_race_once_and_then_each_block_change()
+    {
+        using var f = Analytics();
+        using var m = new MenuFixture(game: f.Game, context: bb => bb.previousScene = Blackboard.PreviousSceneGame);
+        Assert.Equal("", m.Bb.previousScene);
+        m.MainMenu.GoToBlock(2);
+        m.Step(30);
+        m.MainMenu.GoToBlock(2);
+        m.Step(30);
+        m.Click(m.Home.btLeagueProgression!.Element);
+        Assert.Equal(["game_scene>home_screen", "home_screen>settings_screen"], ScreenChanges(f));
+        Assert.Equal("settings_screen", f.Engine.Services.Get<Swapline.Game.Services.Analytics.ICurrentScreen>().CurrentScreenId);
+    }
+
+    [Fact]
+    public void After_a_restart_for_lost_connectivity_the_arrival_is_reported_from_no_internet_and_the_flag_cleared()
+    {
+        using var f = Analytics();
+        using var m = new MenuFixture(save => save.AppRestartedNoInternet.Value = 1, game: f.Game);
+        Assert.Equal(["no_internet>home_screen"], ScreenChanges(f));
+        Assert.Equal(0, m.Save.AppRestartedNoInternet.Value);
+    }
+}

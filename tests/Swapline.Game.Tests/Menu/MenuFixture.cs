@@ -19,18 +19,22 @@ namespace Swapline.Game.Tests.Menu;
 public sealed class MenuFixture : IDisposable
 {
     private Key? _key, _held;
+    private readonly bool _ownsGame;
     private Vector2 _mouse;
     private bool _press, _release;
 
-    public MenuFixture(Action<Savegame>? profile = null, Action<Blackboard>? context = null, GameFixture? game = null, int settleFrames = 5)
+    public MenuFixture(Action<Savegame>? profile = null, Action<Blackboard>? context = null, GameFixture? game = null, int settleFrames = 5, bool race = false)
     {
+        _ownsGame = game == null;
         Game = game ?? new GameFixture(configure: context);
         Engine.Services.Add<IFontMetrics>(Game.Host.Fonts);
         ORVTools2.Loc.LocalizationManager.Install(TermTables.LoadDirectory(Path.Combine(AppContext.BaseDirectory, "data", "loc"), Game.Prefs));
         if (game != null) context?.Invoke(Game.Blackboard);
         profile?.Invoke(Game.Save);
         MenuSceneBuilder.Register(Engine);
-        Engine.Scenes.Register(FSM.GameScene, _ => GameLoads++);
+        if (race)
+            Engine.Scenes.Register(FSM.GameScene, scene => { GameLoads++; GameSceneBuilder.Build(Engine, scene, autoplay: true); });
+        else Engine.Scenes.Register(FSM.GameScene, _ => GameLoads++);
         Game.Host.BeforeFrame = e =>
         {
             e.Input.SetMousePosition(_mouse);
@@ -95,7 +99,9 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Game.Dispose();
+        FSM.ResetStatics();
+        VehicleController.ResetStatics();
+        if (_ownsGame) Game.Dispose();
         ORVTools2.Loc.LocalizationManager.Reset();
     }
 }
