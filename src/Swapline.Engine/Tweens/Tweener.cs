@@ -64,7 +64,8 @@ public sealed class Tweener<T> : Tween
     private protected override void Render(float eased, int loop, bool fireCallbacks)
     {
         int increment = LoopType == LoopType.Incremental ? loop : 0;
-        var value = Math.Lerp(_start, _end, eased);
+        // The ends are set exactly: a + (b - a) * 1 can miss b by a rounding step.
+        var value = eased == 1f ? _end : eased == 0f ? _start : Math.Lerp(_start, _end, eased);
         if (increment > 0) value = Math.AddScaled(value, Math.Subtract(_end, _start), increment);
         _setter(value);
     }

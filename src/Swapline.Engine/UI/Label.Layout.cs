@@ -16,6 +16,9 @@ public partial class Label
         public int Link;
         /// <summary>Index of the run's first visible character; -1 for runs made of spaces only.</summary>
         public int FirstChar;
+        /// <summary>For a run of plain words: its span and the stretch of that span's text it shows (-1 otherwise).
+        /// <see cref="Text"/> is cut from it once the line is laid out, so a run that shows a whole span costs nothing.</summary>
+        public int Span, Start, Length;
     }
 
     private struct Token
@@ -58,7 +61,7 @@ public partial class Label
 
     private void Parse()
     {
-        if (_richText) UI.RichText.Parse(_text, _fontSize, LookupSprite, _spans, _links);
+        if (_richText) UI.RichText.Parse(_text, _fontSize, _lookupSprite ??= LookupSprite, _spans, _links);
         else
         {
             _spans.Clear();
@@ -72,6 +75,7 @@ public partial class Label
         _parsedValid = true;
     }
 
+    private Func<string, Sprite?>? _lookupSprite;
     private Sprite? LookupSprite(string name) => _atlas != null && _atlas.TryGet(name, out var s) ? s : null;
 
     /// <summary>The size the text needs at <see cref="FontSize"/> within <paramref name="maxWidth"/> (canvas units).</summary>
@@ -324,17 +328,32 @@ public partial class Label
                 if (span.Sprite != null)
                 {
                     float side = tk.Size;
-                    AddRun(new Run { Text = "", X = lx + tk.Size * 0.05f, Y = y + (height - side) * 0.5f, Width = side, Height = side, Size = tk.Size, Color = span.Color, Sprite = span.Sprite, Link = span.Link, FirstChar = visible });
+                    AddRun(new Run { Text = "", Span = -1, X = lx + tk.Size * 0.05f, Y = y + (height - side) * 0.5f, Width = side, Height = side, Size = tk.Size, Color = span.Color, Sprite = span.Sprite, Link = span.Link, FirstChar = visible });
                 }
                 else if (tk.Space) { }
                 else if (_perChar) AddChars(span, tk, lx, ty, visible);
-                else AddRun(new Run { Text = span.Text.Substring(tk.Start, tk.Length), X = lx, Y = ty, Width = tk.Width, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = visible });
+                else AddRun(new Run { Text = "", Span = tk.Span, Start = tk.Start, Length = tk.Length, X = lx, Y = ty, Width = tk.Width, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = visible });
                 if (span.Link >= 0) AddLinkBox(span.Link, new RectF(lx, y, tk.Width, height));
                 lx += tk.Width;
                 visible += tk.Length;
             }
             tokenCursor = end;
             y += height;
+        }
+        CutRunTexts();
+    }
+
+    /// <summary>Gives each word run its text: the span's own string when the run shows all of it, else one cut.</summary>
+    private void CutRunTexts()
+    {
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            var r = _runs[i];
+            if (r.Span < 0) continue;
+            string source = _spans[r.Span].Text;
+            r.Text = r.Start == 0 && r.Length == source.Length ? source : source.Substring(r.Start, r.Length);
+            r.Span = -1;
+            _runs[i] = r;
         }
     }
 
@@ -359,7 +378,7 @@ public partial class Label
         for (int c = 0; c < tk.Length; c++)
         {
             float upTo = fonts.Measure(span.Text.AsSpan(tk.Start, c + 1), tk.Size * scale, span.Bold || _bold).X / scale;
-            AddRun(new Run { Text = span.Text.Substring(tk.Start + c, 1), X = x + prev, Y = y, Width = upTo - prev, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = firstChar + c });
+            AddRun(new Run { Text = span.Text.Substring(tk.Start + c, 1), Span = -1, X = x + prev, Y = y, Width = upTo - prev, Height = tk.LineHeight, Size = tk.Size, Color = span.Color, Bold = span.Bold || _bold, Link = span.Link, FirstChar = firstChar + c });
             prev = upTo;
         }
     }
@@ -370,9 +389,18 @@ public partial class Label
         if (!_perChar && r.Sprite == null && _runs.Count > 0)
         {
             var p = _runs[^1];
+            // Words of one span on one line are separated only by spaces: one run shows the whole stretch.
+            if (p.Span >= 0 && p.Span == r.Span && p.Y == r.Y && p.Start + p.Length <= r.Start)
+            {
+                p.Length = r.Start + r.Length - p.Start;
+                p.Width = r.X + r.Width - p.X;
+                _runs[^1] = p;
+                return;
+            }
             if (p.Sprite == null && p.Y == r.Y && MathF.Abs(p.X + p.Width - r.X) < 0.01f && p.Size == r.Size && p.Bold == r.Bold && p.Color == r.Color && p.Link == r.Link)
             {
-                p.Text += r.Text;
+                p.Text = RunText(p) + RunText(r);
+                p.Span = -1;
                 p.Width += r.Width;
                 _runs[^1] = p;
                 return;
@@ -380,6 +408,8 @@ public partial class Label
         }
         _runs.Add(r);
     }
+
+    private string RunText(Run r) => r.Span < 0 ? r.Text : _spans[r.Span].Text.Substring(r.Start, r.Length);
 
     private void AddLinkBox(int link, RectF box)
     {

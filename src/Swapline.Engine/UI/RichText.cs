@@ -35,6 +35,12 @@ public static class RichText
     {
         spans.Clear();
         links.Clear();
+        if (text.IndexOf('<') < 0)
+        {
+            // No markup: the text is one span as it stands (labels whose numbers change every frame take this path).
+            if (text.Length > 0) spans.Add(new RichSpan(text, null, false, 1f, null, -1));
+            return;
+        }
         var colors = new List<Color>();
         var sizes = new List<float>();
         var linkStack = new List<int>();

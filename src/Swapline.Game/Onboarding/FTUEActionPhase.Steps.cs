@@ -84,6 +84,7 @@ public sealed partial class FTUEActionPhase
         Touchable(SwapSlot);
         PlayHand(Slot(SwapSlot));
         Pause();
+        ShowLessonDim(true);
     }
 
     private void Step5_Swapped()
@@ -92,6 +93,7 @@ public sealed partial class FTUEActionPhase
         interactableItems.Clear();
         StopHand();
         Resume();
+        ShowLessonDim(false);
     }
 
     private void Step6_HowToElixir()
@@ -102,6 +104,7 @@ public sealed partial class FTUEActionPhase
         PlayHand(Slot(ElixirSlot));
         Hud!.uiElixir.GameObject.SetActive(true);
         Pause();
+        ShowLessonDim(true);
     }
 
     private void Step7_ElixirUsed()
@@ -110,6 +113,7 @@ public sealed partial class FTUEActionPhase
         interactableItems.Clear();
         StopHand();
         Resume();
+        ShowLessonDim(false);
         rootHowToElixir2.GameObject.SetActive(true);
     }
 
@@ -124,6 +128,7 @@ public sealed partial class FTUEActionPhase
         Touchable(DiscardSlot);
         PlayDiscard(Slot(DiscardSlot));
         Pause();
+        ShowLessonDim(true);
     }
 
     private void Step9_HowToUtilityCard()
@@ -143,6 +148,7 @@ public sealed partial class FTUEActionPhase
         interactableItems.Clear();
         StopHand();
         Resume();
+        ShowLessonDim(false);
     }
 
     private void Step11_Completed()
@@ -153,6 +159,7 @@ public sealed partial class FTUEActionPhase
         currentDraggingCard = null;
         StopHand();
         HideHints();
+        ShowLessonDim(false);
         if (Hud != null) Hud.uiHand.KeyboardShortcuts = true;
         if (_playerBot != null && !_playerBot.IsDestroyed) _playerBot.Enabled = true;
         Log.Info("Tutorial: the first race is done.");

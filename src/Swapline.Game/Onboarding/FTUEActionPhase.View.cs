@@ -12,6 +12,7 @@ namespace Swapline.Game.Onboarding;
 public sealed partial class FTUEActionPhase
 {
     public const int OverlaySortingOrder = 400;
+    public const float LessonDimAlpha = 0.45f, LessonDimBottom = 250f;
     public const string TermIntro1Title = "ftue_intro1_title", TermIntro1Text = "ftue_intro1_text";
     public const string TermIntro2Title = "ftue_intro2_title", TermIntro2Text = "ftue_intro2_text";
     public const string TermIntroNext = "ftue_intro_next", TermIntroStart = "ftue_intro_start";
@@ -33,6 +34,7 @@ public sealed partial class FTUEActionPhase
     public UIElement rootHowToDiscard { get; private set; } = null!;
     public UIElement rootHowToUtilityCard { get; private set; } = null!;
     public UIElement rootHand { get; private set; } = null!;
+    public Image lessonDim { get; private set; } = null!;
     public Tween? seqHowToSwap { get; private set; }
     public Tween? seqHowToDiscard { get; private set; }
     /// <summary>The input-blocking image of the overlay.</summary>
@@ -50,6 +52,10 @@ public sealed partial class FTUEActionPhase
         overlay.SortingOrder = OverlaySortingOrder;
         _blocker = GameObject.AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0f); i.RaycastTarget = true; });
 
+        // Dims the race above the hand while a lesson waits; the hand, the bin and the hints stay bright.
+        lessonDim = HudKit.Image(GameObject, "Lesson Dim", null, new Color(0.02f, 0.03f, 0.08f, LessonDimAlpha));
+        lessonDim.Element.Stretch(0, 0, 0, LessonDimBottom);
+        lessonDim.GameObject.SetActive(false);
         BuildIntro();
         rootHowToSwap = Hint("How To Swap", TermHowToSwap, new Vector2(0, -30));
         rootHowToElixir = Hint("How To Elixir", TermHowToElixir, new Vector2(0, -30));
@@ -198,6 +204,19 @@ public sealed partial class FTUEActionPhase
     private static Vector2 Centre(UIElement e) => new(e.ScreenBounds.X + e.ScreenBounds.Width / 2f, e.ScreenBounds.Y + e.ScreenBounds.Height / 2f);
 
     private Vector2 LocalOf(Vector2 screen) => overlay.ScreenToLocal(screen);
+
+    private void ShowLessonDim(bool on)
+    {
+        if (lessonDim == null) return;
+        Tweens.Kill(lessonDim);
+        if (on)
+        {
+            lessonDim.GameObject.SetActive(true);
+            lessonDim.Color = lessonDim.Color with { A = 0f };
+            lessonDim.FadeTo(LessonDimAlpha, 0.25f).SetUpdate(true);
+        }
+        else lessonDim.GameObject.SetActive(false);
+    }
 
     private void KillTweens()
     {

@@ -40,6 +40,19 @@ public static class FirstRace
         return levels.Length > 0 ? levels[0].levelID : null;
     }
 
+    /// <summary>Races <paramref name="level"/> (an id or a level string) next, whatever else was set up; answers whether it could.</summary>
+    public static bool ApplyLevel(Blackboard bb, string level)
+    {
+        var resolved = ResolveLevel(bb, level, out string problem);
+        if (resolved == null)
+        {
+            Log.Warn($"--level: {problem}; the race keeps its level.");
+            return false;
+        }
+        bb.levelData = resolved;
+        return true;
+    }
+
     /// <summary>Writes the set-up of the opening race unless one is set up already; answers whether it did.</summary>
     public static bool PrepareIfNone(Blackboard bb, Savegame save, GameRandom random, string? level)
     {

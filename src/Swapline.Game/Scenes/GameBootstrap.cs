@@ -35,10 +35,13 @@ public static class GameBootstrap
         engine.Scenes.Register(Race.FSM.GameScene, scene =>
         {
             // A game that opens on a race (a new player, or --level) sets that race up itself; the menu sets up the rest.
-            if (!opened) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
+            bool first = !opened;
+            if (first) FirstRace.PrepareIfNone(Blackboard.Instance, Profile.Savegame.Instance, engine.Random, options.Level);
             opened = true;
             // A player who has not finished the first race gets it as the lesson.
             Onboarding.FTUEActionPhase.CreateIfDue(engine, t => t.AutoPlay = options.Autoplay);
+            // --level names the level of the opening race, the lesson's included.
+            if (first && options.Level != null) FirstRace.ApplyLevel(Blackboard.Instance, options.Level);
             GameSceneBuilder.Build(engine, scene, options.Autoplay);
         });
         MenuSceneBuilder.Register(engine);

@@ -34,6 +34,25 @@ public class TweenTests
         Assert.False(t.IsAlive, "auto-killed on completion");
     }
 
+    [Fact]
+    public void FinishedTweensLandExactlyOnTheirEndValue()
+    {
+        // a + (b - a) * 1 misses b by a rounding step for many pairs; a finished tween must not.
+        var rng = new GameRandom(5);
+        int checkedPairs = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            float start = rng.Range(-50f, 50f), end = rng.Range(-50f, 50f);
+            float v = start;
+            var ease = (Ease)rng.Range(0, (int)Ease.InOutBounce + 1);
+            _m.To(() => v, x => v = x, end, 0.5f).SetEase(ease);
+            Run(0.75f);
+            Assert.Equal(end, v);
+            checkedPairs++;
+        }
+        Assert.Equal(200, checkedPairs);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 1.25f, 2.5f)]
     [InlineData(LoopType.Restart, 2.0f, 10f)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Swapline.Engine.Rendering;
 using Swapline.Engine.UI;
@@ -193,5 +194,50 @@ public class RichTextTests
         f.Frame();
         var turned = f.Draw().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
         Assert.Equal(new[] { 10f, 40f }, turned.Select(c => MathF.Round(c.Rotation, 3)).ToArray());
+    }
+}
+
+public class LabelTextChangeTests
+{
+    [Fact]
+    public void ChangingPlainTextEveryFrameAllocatesNothingOnceTheStringsExist()
+    {
+        // A race clock and a speed readout: new text every frame, formatted up front as a HUD caches it.
+        var f = new UiFixture();
+        var clock = f.Add<Label>("clock", init: l => { l.Text = "0.0 s"; l.FontSize = 28; l.Wrap = false; });
+        clock.Element.SetSize(new Vector2(300, 40));
+        var texts = new string[64];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Create(CultureInfo.InvariantCulture, $"{i / 10f:0.0} s  {i} m/s");
+        var list = new DrawList2D();
+        void Frame(int i)
+        {
+            clock.Text = texts[i % texts.Length];
+            f.Frame();
+            list.Clear();
+            foreach (var o in f.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        for (int i = 0; i < 8; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 8; i < 40; i++) Frame(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 32 text changes");
+        // The whole line is one run that draws the label's own string.
+        var run = Assert.Single(clock.Runs);
+        Assert.Same(clock.Text, run.Text);
+    }
+
+    [Theory]
+    [InlineData("one two  three", new[] { "one two  three" })]
+    [InlineData("<b>bold</b> plain words", new[] { "bold", "plain words" })]
+    [InlineData("a <color=red>red</color> b", new[] { "a", "red", "b" })]
+    public void WordsOfOneStyleOnALineDrawAsOneRun(string text, string[] runs)
+    {
+        var f = new UiFixture();
+        var label = f.Add<Label>("label", init: l => { l.Text = text; l.FontSize = 20; l.Wrap = false; });
+        label.Element.SetSize(new Vector2(900, 40));
+        label.UpdateLayout();
+        Assert.Equal(runs, label.Runs.Select(r => r.Text.Trim()).ToArray());
     }
 }

@@ -67,12 +67,14 @@ public class TutorialLessonTests
         Assert.Equal(cfg.checkpoints[1].fixElixirTo, f.Player.Elixir.Value);
         Assert.True(t.rootHowToSwap.GameObject.ActiveSelf);
         Assert.True(t.rootHand.GameObject.ActiveSelf);
+        Assert.True(t.lessonDim.GameObject.ActiveSelf);
         Assert.Equal([t.handCards[FTUEActionPhase.SwapSlot].Element], t.interactableItems);
         string swapTo = f.HandCards[FTUEActionPhase.SwapSlot]!;
         f.PlayTo(5);
         Assert.Equal(swapTo, f.Player.Hand.cardInUse);
         Assert.False(t.rootHowToSwap.GameObject.ActiveSelf);
         Assert.False(t.rootHand.GameObject.ActiveSelf);
+        Assert.False(t.lessonDim.GameObject.ActiveSelf);
         Assert.Empty(t.interactableItems);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
 

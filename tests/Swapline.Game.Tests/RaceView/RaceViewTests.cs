@@ -173,4 +173,35 @@ public class RaceViewTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void EveryRacerWearsABadgeWithItsNameAndPlaceThePlayersInThePlayerColour()
+    {
+        using var f = new RaceViewFixture(seed: 13);
+        f.Race.RunUntilRacing();
+        f.Step(120);
+        var racers = f.Race.Fsm.playersSortedByPos;
+        foreach (var r in racers)
+        {
+            var badge = r.GetComponent<RacerEffects>()!.Badge;
+            Assert.Equal(r.pilotName, badge.lbName);
+            bool isPlayer = r == f.Player;
+            Assert.Equal(isPlayer ? Utils.Colors.PlayerString : Swapline.Engine.Rendering.Color.White, badge.NameColor);
+            Assert.Equal(isPlayer, badge.goLevelPlayer);
+            Assert.Equal(!isPlayer, badge.goLevelEnemy);
+            Assert.Equal((r.racePosition + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), badge.lbVehicleLevel);
+            Assert.Contains(badge, f.Engine.Rendering.Overlays);
+        }
+        // The player's badge is over the player, in front of the chase camera.
+        var mine = f.Player.GetComponent<RacerEffects>()!.Badge;
+        f.Engine.Screen.Width = 1280;
+        f.Engine.Screen.Height = 720;
+        Assert.True(mine.TryProject(out var at, out float depth));
+        Assert.InRange(at.X, 200f, 1080f);
+        Assert.InRange(at.Y, 0f, 500f);
+        Assert.True(depth > 0f);
+        var list = new Swapline.Engine.Rendering.DrawList2D();
+        mine.Draw(list);
+        Assert.Contains(list.Commands.ToArray(), c => c.Text == f.Player.pilotName);
+    }
 }

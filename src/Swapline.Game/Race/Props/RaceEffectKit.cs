@@ -80,12 +80,12 @@ public static class RaceEffectKit
     /// <summary>Golden sparks rising round a racer under a speeding spell.</summary>
     public static void BuffAura(ParticleEmitter e)
     {
-        e.MaxParticles = 40; e.Rate = 40f; e.LifetimeMin = 0.4f; e.LifetimeMax = 0.7f;
-        e.BoxExtents = new Vector3(1.3f, 0.2f, 2.2f);
-        e.Velocity = new Vector3(0, 3f, -6f); e.VelocitySpread = new Vector3(0.5f, 1f, 1f);
-        e.StartColor = new Color(1f, 0.86f, 0.3f, 1f); e.EndColor = new Color(1f, 0.55f, 0.1f, 0f);
-        e.StartSize = 0.18f; e.EndSize = 0.08f;
-        e.RenderMode = ParticleRenderMode.Stretched; e.StretchSeconds = 0.06f;
+        e.MaxParticles = 64; e.Rate = 70f; e.LifetimeMin = 0.35f; e.LifetimeMax = 0.6f;
+        e.BoxExtents = new Vector3(1.2f, 0.5f, 1.6f);
+        e.Velocity = new Vector3(0, 2.5f, -9f); e.VelocitySpread = new Vector3(0.8f, 1.2f, 2f);
+        e.StartColor = new Color(1f, 0.9f, 0.35f, 1f); e.EndColor = new Color(1f, 0.45f, 0.05f, 0f);
+        e.StartSize = 0.45f; e.EndSize = 0.15f;
+        e.RenderMode = ParticleRenderMode.Stretched; e.StretchSeconds = 0.08f;
     }
 
     /// <summary>A dark violet cloud dragging behind a slowed racer.</summary>
@@ -145,12 +145,12 @@ public static class RaceEffectKit
     /// <summary>Speed lines: long white streaks rushing past the camera.</summary>
     public static void SpeedLines(ParticleEmitter e)
     {
-        e.MaxParticles = 60; e.Rate = 70f; e.LifetimeMin = 0.25f; e.LifetimeMax = 0.4f;
-        e.BoxExtents = new Vector3(9f, 4f, 6f);
-        e.Velocity = new Vector3(0, 0, -90f); e.VelocitySpread = new Vector3(0, 0, 10f);
-        e.StartColor = new Color(1f, 1f, 1f, 0.55f); e.EndColor = new Color(1f, 1f, 1f, 0f);
-        e.StartSize = 0.07f; e.EndSize = 0.05f;
-        e.RenderMode = ParticleRenderMode.Stretched; e.StretchSeconds = 0.07f;
+        e.MaxParticles = 90; e.Rate = 120f; e.LifetimeMin = 0.25f; e.LifetimeMax = 0.4f;
+        e.BoxExtents = new Vector3(8f, 3.5f, 6f);
+        e.Velocity = new Vector3(0, 0, -95f); e.VelocitySpread = new Vector3(0, 0, 12f);
+        e.StartColor = new Color(1f, 1f, 1f, 0.85f); e.EndColor = new Color(1f, 1f, 1f, 0f);
+        e.StartSize = 0.14f; e.EndSize = 0.1f;
+        e.RenderMode = ParticleRenderMode.Stretched; e.StretchSeconds = 0.08f;
     }
 
     /// <summary>The shield bubble: a soft blue sphere drawn see-through.</summary>

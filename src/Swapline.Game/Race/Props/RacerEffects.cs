@@ -23,6 +23,7 @@ public sealed class RacerEffects : Component
     public ParticleEmitter SwapPuff { get; private set; } = null!;
     public ParticleEmitter DebuffStrike { get; private set; } = null!;
     public GameObject Shield { get; private set; } = null!;
+    public BillboardCanvas Badge { get; private set; } = null!;
 
     protected override void Awake()
     {
@@ -53,15 +54,25 @@ public sealed class RacerEffects : Component
         SwapPuff = RaceEffectKit.Add(fx, "Swap", new Vector3(0, 1f, 0), RaceEffectKit.SwapPuff);
         DebuffStrike = RaceEffectKit.Add(fx, "Debuff", new Vector3(0, 3.5f, 0), RaceEffectKit.DebuffStrike);
         Trails = fx.AddComponent<TerrainParticles>(t => t.particles = trails);
+        Badge = Engine.CreateObject("Badge", GameObject).AddComponent<BillboardCanvas>();
         _swaps = _racer.SwapEffectsPlayed;
         _strikes = _racer.DebuffRayRestarts;
     }
 
+    protected override void Start()
+    {
+        // The name is known once the race has set the racer up.
+        var race = FSM.Instance;
+        Badge.SetVehicleController(_racer, race != null ? race.player == _racer : _racer.Name == "Player");
+    }
+
     protected override void LateUpdate()
     {
+        if (Badge.lbName != _racer.pilotName) Badge.SetVehicleController(_racer, Badge.goLevelPlayer);
         if (_racer.SwapEffectsPlayed != _swaps)
         {
-            _swaps = _racer.SwapEffectsPlayed;
+            Badge = Engine.CreateObject("Badge", GameObject).AddComponent<BillboardCanvas>();
+        _swaps = _racer.SwapEffectsPlayed;
             SwapPuff.Stop();
             SwapPuff.Play();
         }

@@ -12,7 +12,7 @@ public sealed class ORV_AnalyticsUserInterface : Singleton<ORV_AnalyticsUserInte
     /// <summary>Installer name reported when the platform gives none.</summary>
     public const string DefaultValue = "null store";
     /// <summary>Preference key the consent gate stores once the player accepted; nothing is recorded before it exists.</summary>
-    public const string ConsentPrefKey = "COPPA_ACCEPTED";
+    public const string ConsentPrefKey = Swapline.Game.Profile.SavegameKeys.CoppaAccepted;
 
     public ORV_IPLocationUtil? ipLocationUtil;
     public bool sendToTestProject;
