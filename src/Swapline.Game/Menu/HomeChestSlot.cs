@@ -89,6 +89,9 @@ public sealed class HomeChestSlot : Component
     {
         if (slots == null) return;
         var chest = _hiddenUntilAnimated ? null : slots.Get(slotIndex);
+        // Until trusted time is known a started chest shows nothing (its state is unknown); it fills in once the time
+        // arrives. A locked chest needs no time to be shown, only to start.
+        if (chest != null && chest.IsStarted && !slots.HasTrustedTime) chest = null;
         var state = chest == null ? null : slots.GetState(slotIndex);
         ShownState = chest == null ? null : state ?? UIChestItem.ChestData.State.Unlocking;
         rtChest?.GameObject.SetActive(chest != null);
@@ -102,24 +105,31 @@ public sealed class HomeChestSlot : Component
         var info = Foundation.Blackboard.Instance.gachaInfoIF.GetGachaInfo(chest.gachaID, chest.leagueID);
         if (imGlow != null && info != null)
             imGlow.Color = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)] with { A = 0.35f };
-        int leagueIdx = Foundation.Blackboard.Instance.leaguesIF.GetLeagueIndexByID(chest.leagueID);
-        string league = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("chest_league"), leagueIdx + 1);
+        string league = LeagueLabel(chest.leagueID);
         switch (state)
         {
             case UIChestItem.ChestData.State.Locked:
-                SetTexts(LocalizationManager.GetLocalization("chest_unlock"), FormatTime(info?.time ?? 0), league);
-                if (button != null) button.Interactable = slots.CanStartUnlock(slotIndex);
+                bool canStart = slots.CanStartUnlock(slotIndex);
+                SetTexts(LocalizationManager.GetLocalization(canStart ? "chest_unlock" : "chest_locked"), FormatDuration(info?.time ?? 0), league);
+                if (button != null) button.Interactable = canStart;
                 break;
             case UIChestItem.ChestData.State.Unlocked:
                 SetTexts(LocalizationManager.GetLocalization("chest_open"), "", league);
                 if (button != null) button.Interactable = true;
                 break;
             default:
-                double? left = slots.GetRemainingSeconds(slotIndex);
-                SetTexts(left == null ? LocalizationManager.GetLocalization("Chest_Waiting") : "", left == null ? "" : FormatTime(left.Value), league);
+                double left = slots.GetRemainingSeconds(slotIndex) ?? 0;
+                SetTexts("", FormatRemaining(left), league);
                 if (button != null) button.Interactable = false;
                 break;
         }
+    }
+
+    /// <summary>"League {n}" for the league a chest was won in (1-based; 0 for a league no longer in the table).</summary>
+    public static string LeagueLabel(string leagueID)
+    {
+        int leagueIdx = Foundation.Blackboard.Instance.leaguesIF.GetLeagueIndexByID(leagueID);
+        return string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("chest_league"), leagueIdx + 1);
     }
 
     private void SetTexts(string state, string timer, string league)
@@ -135,23 +145,68 @@ public sealed class HomeChestSlot : Component
         if (lbTimer != null && timer != _shownTimer) { _shownTimer = timer; lbTimer.Text = timer; }
     }
 
-    /// <summary>"2h 05m", "4m 10s", "12s".</summary>
-    public static string FormatTime(double seconds)
+    /// <summary>An unlock duration: "59s" under a minute, "1m" under an hour (whole minutes), "2h" from an hour (whole hours).</summary>
+    public static string FormatDuration(int seconds)
     {
-        long s = (long)Math.Ceiling(Math.Max(0, seconds));
-        if (s >= 3600) return string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h {s % 3600 / 60:00}m");
-        if (s >= 60) return string.Create(CultureInfo.InvariantCulture, $"{s / 60}m {s % 60:00}s");
-        return string.Create(CultureInfo.InvariantCulture, $"{s}s");
+        int t = Math.Max(0, seconds);
+        if (t < 60) return string.Create(CultureInfo.InvariantCulture, $"{t}s");
+        if (t >= 3600) return string.Create(CultureInfo.InvariantCulture, $"{t / 3600}h");
+        return string.Create(CultureInfo.InvariantCulture, $"{t / 60}m");
     }
 
+    /// <summary>
+    /// Time left: "1h 5m" with at least a whole hour (all whole hours, a day and more included), else "4m 3s". Part
+    /// seconds round up so the countdown shows 0 only once the chest is ready.
+    /// </summary>
+    public static string FormatRemaining(double seconds)
+    {
+        long s = (long)Math.Ceiling(Math.Max(0, seconds));
+        if (s >= 3600) return string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h {s % 3600 / 60}m");
+        return string.Create(CultureInfo.InvariantCulture, $"{s / 60}m {s % 60}s");
+    }
+
+    /// <summary>
+    /// The slot's tap: a locked chest starts unlocking (refused while another unlocks or without trusted time), an
+    /// unlocked one opens (credited by the rules at once) and its contents go to the reveal screen.
+    /// </summary>
     public void Pressed()
     {
-        if (slots == null) return;
+        if (slots == null || !slots.HasTrustedTime) return;
         var state = slots.GetState(slotIndex);
         if (state == UIChestItem.ChestData.State.Locked && slots.CanStartUnlock(slotIndex)) slots.TryStartUnlock(slotIndex);
         else if (state == UIChestItem.ChestData.State.Unlocked && slots.TryOpen(slotIndex) is { } opened)
+        {
+            Refresh();
+            Opened?.Invoke(opened);
+            ShowReveal(opened);
+        }
+        RefreshAll();
+    }
+
+    /// <summary>Raised after a chest of this slot was opened (and credited).</summary>
+    public event Action<ChestOpening>? Opened;
+
+    private void RefreshAll()
+    {
+        // Starting one unlock locks the other slots' unlock buttons.
+        var parent = GameObject.Parent;
+        if (parent == null) { Refresh(); return; }
+        var all = new List<HomeChestSlot>(4);
+        parent.GetComponentsInChildren(all);
+        foreach (var s in all) s.Refresh();
+    }
+
+    private static void ShowReveal(ChestOpening opened)
+    {
+        var nav = Menu.Instance?.nav;
+        if (nav?.GetScreen<Progression.UI.UIScreenRewards>() == null)
+        {
             PopupManager.Instance?.GetPopup<UIPopupMessage>()?.Show(("Chest opened", DescribeRewards(opened.Rewards)));
-        Refresh();
+            return;
+        }
+        nav.GoToScreen<Progression.UI.UIScreenRewards, Progression.UI.RewardsParams>(
+            new Progression.UI.RewardsParams(opened.ChestType, opened.Rewards, Progression.UI.UIScreenRewards.BackToHome),
+            Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
     }
 
     public static string DescribeRewards(IReadOnlyList<Reward> rewards)

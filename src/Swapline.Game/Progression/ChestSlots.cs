@@ -42,6 +42,9 @@ public sealed class ChestSlots
 
     private DateTime? Now => _time?.NowUtc;
 
+    /// <summary>Whether the trusted time is known (chests can be timed, started and opened).</summary>
+    public bool HasTrustedTime => Now != null;
+
     public UIChestItem.ChestData? Get(int slot) => _save.GetChestSlot(slot);
 
     public int FirstEmptySlot()

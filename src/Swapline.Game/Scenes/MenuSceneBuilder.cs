@@ -37,6 +37,7 @@ public static partial class MenuSceneBuilder
 
         var menuScreen = MainMenuScreen(ui, screens.GameObject, fx.GameObject, topBar);
         LeagueProgressionScreen(ui, screens.GameObject);
+        Progression.UI.RewardScreenBuilder.Build(ui, screens.GameObject);
 
         var nav = root.AddComponent<Nav>(n => { n.mainCanvas = canvas; n.topBar = topBar; });
         _ = popups;
