@@ -48,6 +48,7 @@ public static class GameBootstrap
         UiGalleryScene.Register(engine);
         RaceUiPreviewScene.Register(engine);
         ProgressionPreviewScene.Register(engine);
+        DeckBuilding.DeckBuilderPreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
         return Services.Shell.Coppa.SceneName;
