@@ -251,7 +251,7 @@ public static class DeckBuilderScreenBuilder
         screen.toggleAutofill = toggle;
         var play = ui.Button(box.GameObject, "Play", GetLocalization("deckBuider_play"), UiKit.Green, UiSprites.Play, 38);
         play.Element.Place(AnchorPreset.Bottom, 0, -18, 228, 100);
-        play.Disabled = new ControlLook(new Color(0.55f, 0.6f, 0.68f, 1f));
+        play.Disabled = new ControlLook(new Color(0.42f, 0.45f, 0.5f, 0.75f));
         play.GameObject.AddComponent<ButtonSound>();
         screen.continueButton = play;
     }

@@ -39,7 +39,10 @@ public sealed class UIDeckBuilderDeckSlot : Component
             if (shown && deckCardsTerrainICon != null)
             {
                 deckCardsTerrainICon.Sprite = UiKit.For(Engine)[UICardDrawer.TerrainIcon((TerrainType)value)];
-                if (terrainBadge != null) terrainBadge.Color = Art.ArtPalette.Terrain(value);
+                var colour = Art.ArtPalette.Terrain(value);
+                if (terrainBadge != null) terrainBadge.Color = colour;
+                // The badge's button tints it by state over this colour.
+                if (terrainButton != null) terrainButton.BaseColor = colour;
             }
         }
     }
