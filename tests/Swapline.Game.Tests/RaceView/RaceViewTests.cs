@@ -135,9 +135,13 @@ public class RaceViewTests
         Assert.True(trails.particles[TerrainType.Snow]!.IsPlaying);
 
         string other = f.Player.Hand.CurrentHand.First(id => id != null && f.Player.vehicleInstancesDict.ContainsKey(id) && f.Player.vehicleInstancesDict[id] != f.Player.currentActiveVehicleGO)!;
+        int children = f.Player.GameObject.Children.Count;
         f.Player.SetVehicle(other, true);
         f.Step(2);
         Assert.True(fx.SwapPuff.ParticleCount > 0);
+        // A swap adds nothing to the racer: its badge stays the one badge, still the player's.
+        Assert.Equal(children, f.Player.GameObject.Children.Count);
+        Assert.True(fx.Badge.goLevelPlayer);
     }
 
     // The countdown value and the lamps lit after it (lamp 0 is green, 1 and 2 red); 3 leaves them as they were.

@@ -71,8 +71,7 @@ public sealed class RacerEffects : Component
         if (Badge.lbName != _racer.pilotName) Badge.SetVehicleController(_racer, Badge.goLevelPlayer);
         if (_racer.SwapEffectsPlayed != _swaps)
         {
-            Badge = Engine.CreateObject("Badge", GameObject).AddComponent<BillboardCanvas>();
-        _swaps = _racer.SwapEffectsPlayed;
+            _swaps = _racer.SwapEffectsPlayed;
             SwapPuff.Stop();
             SwapPuff.Play();
         }
