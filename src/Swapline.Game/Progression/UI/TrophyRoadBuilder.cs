@@ -54,8 +54,11 @@ public static class TrophyRoadBuilder
         var header = ui.Image(go, "Header", new Color(0.03f, 0.06f, 0.14f, 0.75f));
         header.Element.SetAnchors(AnchorPreset.StretchTop);
         header.Element.SizeDelta = new Vector2(0, HeaderHeight);
-        var back = ui.Button(header.GameObject, "Back", "", UiKit.Blue, UiSprites.Close, 24);
+        var back = ui.Button(header.GameObject, "Back", "", UiKit.Blue, UiSprites.Arrow, 24);
         back.Element.Place(AnchorPreset.Left, 24, 0, 64, 56);
+        // The kit's arrow points right; back points left.
+        var arrow = back.GameObject.FindChild("Content/Icon")?.GetComponent<UIElement>();
+        if (arrow != null) arrow.Rotation = 180f;
         back.GameObject.AddComponent<ButtonSound>();
         var title = ui.Text(header.GameObject, "Title", LocalizationManager.GetLocalization("road_title"), 32, Color.White, Align.Start, bold: true);
         title.Wrap = false;
