@@ -29,6 +29,8 @@ public sealed class HomeChestSlot : Component
     public Image? imChest;
     /// <summary>The light behind the chest, coloured by the chest's kind.</summary>
     public Image? imGlow;
+    /// <summary>What an empty slot shows.</summary>
+    public GameObject? emptyView;
     public Label? lbState;
     public Label? lbTimer;
     public Label? lbLeague;
@@ -95,6 +97,7 @@ public sealed class HomeChestSlot : Component
         var state = chest == null ? null : slots.GetState(slotIndex);
         ShownState = chest == null ? null : state ?? UIChestItem.ChestData.State.Unlocking;
         rtChest?.GameObject.SetActive(chest != null);
+        emptyView?.SetActive(chest == null);
         if (imBackground != null) imBackground.Color = chest == null ? new Color(1f, 1f, 1f, 0.08f) : new Color(1f, 1f, 1f, 0.16f);
         if (chest == null)
         {

@@ -67,7 +67,8 @@ public static partial class MenuSceneBuilder
         {
             var (label, icon) = NavItems[i];
             var hit = ui.Image(row.GameObject, label, Color.Clear);
-            var layout = hit.GameObject.AddComponent<LayoutElement>(l => l.FlexibleWidth = 1f);
+            // All the bar's width is shared by weight: the selected item is exactly twice as wide as the others.
+            var layout = hit.GameObject.AddComponent<LayoutElement>(l => { l.FlexibleWidth = 1f; l.PreferredWidth = 0f; l.MinWidth = 0f; });
             var button = hit.GameObject.AddComponent<Button>(b => b.ScaleWithState = false);
             hit.GameObject.AddComponent<ButtonSound>();
             var iconImg = ui.Icon(hit.GameObject, "Icon", icon, 50);
@@ -182,9 +183,10 @@ public static partial class MenuSceneBuilder
         bg.Element.SizeDelta = new Vector2(176, 184);
         var button = bg.GameObject.AddComponent<Button>(b => b.Disabled = new ControlLook(Color.White));
         bg.GameObject.AddComponent<ButtonSound>();
-        var ghost = ui.Icon(bg.GameObject, "Ghost", UiSprites.Chest, 76, new Color(0.55f, 0.65f, 0.85f, 0.16f));
+        var emptyView = ui.Node(bg.GameObject, "Empty").Stretch();
+        var ghost = ui.Icon(emptyView.GameObject, "Ghost", UiSprites.Chest, 76, new Color(0.55f, 0.65f, 0.85f, 0.16f));
         ghost.Element.Place(AnchorPreset.Center, 0, -14, 76, 76);
-        var empty = Text(ui, bg.GameObject, "Empty", "Empty slot", 15, new Color(1, 1, 1, 0.32f), bold: true);
+        var empty = Text(ui, emptyView.GameObject, "Caption", "Empty slot", 15, new Color(1, 1, 1, 0.32f), bold: true);
         empty.Element.Place(AnchorPreset.Center, 0, 46, 160, 22);
 
         var chest = ui.Node(bg.GameObject, "Chest");
@@ -214,6 +216,7 @@ public static partial class MenuSceneBuilder
             s.rtChest = chest;
             s.imChest = icon;
             s.imGlow = glow;
+            s.emptyView = emptyView.GameObject;
             s.lbState = state;
             s.lbTimer = timer;
             s.lbLeague = league;

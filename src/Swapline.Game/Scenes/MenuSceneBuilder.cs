@@ -90,12 +90,17 @@ public static partial class MenuSceneBuilder
         var go = screen.GameObject;
         var bg = ui.Image(go, "Backdrop", UiKit.Navy);
         bg.Element.Stretch();
+        var sheen = ui.Image(go, "Sheen", UiKit.NavyLight, UiSprites.Gradient);
+        sheen.Element.Stretch();
+        sheen.RaycastTarget = false;
         var header = ui.Image(go, "Header", new Color(0.03f, 0.06f, 0.14f, 0.55f));
         header.Element.SetAnchors(AnchorPreset.StretchTop);
         header.Element.SizeDelta = new Vector2(0, TopBarHeight);
         var back = ui.Button(header.GameObject, "Back", "", UiKit.Blue, UiSprites.Arrow, 24);
         back.Element.Place(AnchorPreset.Left, 24, 0, 64, 56);
-        back.Element.Rotation = 0f;
+        // The kit's arrow points right; back points left.
+        var arrow = back.GameObject.FindChild("Content/Icon")?.GetComponent<UIElement>();
+        if (arrow != null) arrow.Rotation = 180f;
         back.GameObject.AddComponent<Services.Audio.ButtonSound>();
         screen.btBack = back;
         Shadowed(Text(ui, header.GameObject, "Title", "Trophy road", 32, Color.White, Align.Start, bold: true))

@@ -69,6 +69,30 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void After_a_restart_a_player_with_consent_reaches_the_menu_again_as_in_a_new_process()
+    {
+        Directory.CreateDirectory(_profile);
+        File.WriteAllText(Path.Combine(_profile, JsonFilePreferenceStore.FileName),
+            """{"version":1,"ints":{"FTUE_ACTIONPHASE_COMPLETED":1},"floats":{},"strings":{"COPPA_ACCEPTED":"true"}}""");
+        int boots = 0;
+        bool menuOnSecondBoot = false;
+        Program.Booted = engine =>
+        {
+            if (++boots == 1) engine.Scheduler.AfterFrames(30, engine.App.RequestRestart);
+            else engine.Scheduler.AfterFrames(20, () => menuOnSecondBoot = Swapline.Game.MenuShell.Menu.Instance?.Engine == engine);
+        };
+
+        Assert.Equal(Program.ExitOk, Program.Main(new[] { "--offline", "--headless", "--seed", "5", "--frames", "60", "--profile", _profile }));
+
+        Assert.Equal(2, boots);
+        Assert.True(menuOnSecondBoot);
+        string log = File.ReadAllText(Path.Combine(_profile, "swapline.log"));
+        Assert.Equal(2, log.Split("Scene 'Menu' loaded").Length - 1);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_corrupt_profile_is_kept_aside_and_reported_in_the_log()
     {
         Directory.CreateDirectory(_profile);

@@ -6,7 +6,7 @@ namespace Swapline.Game.Services.Shell;
 
 /// <summary>
 /// Forgets every process-wide instance and static subscriber of the game, so a restart (or a test) begins as a
-/// fresh process would: the context and profile, the services, the race's statics, the trusted clock, the overlay.
+/// fresh process would: the context and profile, the services, the race's and its hand's statics, the trusted clock, the overlay.
 /// </summary>
 public static class AppStatics
 {
@@ -17,6 +17,7 @@ public static class AppStatics
         FSM.ResetStatics();
         VehicleController.ResetStatics();
         Spell.ResetStatics();
+        RaceUI.Draggable.ResetStatics();
         HttpServerTime.ResetInstance();
         Loading.ResetStatics();
     }
