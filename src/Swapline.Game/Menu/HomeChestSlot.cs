@@ -115,6 +115,8 @@ public sealed class HomeChestSlot : Component
                 bool canStart = slots.CanStartUnlock(slotIndex);
                 SetTexts(LocalizationManager.GetLocalization(canStart ? "chest_unlock" : "chest_locked"), FormatDuration(info?.time ?? 0), league);
                 if (button != null) button.Interactable = canStart;
+                // A chest that cannot start now (another unlocks, or no trusted time) shows a grey pill.
+                if (statePill != null && !canStart) statePill.Color = Color.Hex("#8a97ab");
                 break;
             case UIChestItem.ChestData.State.Unlocked:
                 SetTexts(LocalizationManager.GetLocalization("chest_open"), "", league);

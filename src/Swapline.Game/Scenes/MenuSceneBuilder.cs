@@ -36,7 +36,7 @@ public static partial class MenuSceneBuilder
         var popups = Popups(ui, root);
 
         var menuScreen = MainMenuScreen(ui, screens.GameObject, fx.GameObject, topBar);
-        LeagueProgressionScreen(ui, screens.GameObject);
+        Progression.UI.TrophyRoadBuilder.Build(ui, screens.GameObject);
         DeckBuilding.DeckBuilderScreenBuilder.Build(ui, screens.GameObject);
         Progression.UI.RewardScreenBuilder.Build(ui, screens.GameObject);
 
@@ -82,31 +82,6 @@ public static partial class MenuSceneBuilder
     {
         var node = ui.Node(parent, name).Stretch();
         return node.GameObject.AddComponent<T>();
-    }
-
-    private static void LeagueProgressionScreen(UIBuilder ui, GameObject screens)
-    {
-        var screen = Screen<UIScreenLeagueProgression>(ui, screens, "League Progression Screen");
-        screen.showTopBar = false;
-        var go = screen.GameObject;
-        var bg = ui.Image(go, "Backdrop", UiKit.Navy);
-        bg.Element.Stretch();
-        var sheen = ui.Image(go, "Sheen", UiKit.NavyLight, UiSprites.Gradient);
-        sheen.Element.Stretch();
-        sheen.RaycastTarget = false;
-        var header = ui.Image(go, "Header", new Color(0.03f, 0.06f, 0.14f, 0.55f));
-        header.Element.SetAnchors(AnchorPreset.StretchTop);
-        header.Element.SizeDelta = new Vector2(0, TopBarHeight);
-        var back = ui.Button(header.GameObject, "Back", "", UiKit.Blue, UiSprites.Arrow, 24);
-        back.Element.Place(AnchorPreset.Left, 24, 0, 64, 56);
-        // The kit's arrow points right; back points left.
-        var arrow = back.GameObject.FindChild("Content/Icon")?.GetComponent<UIElement>();
-        if (arrow != null) arrow.Rotation = 180f;
-        back.GameObject.AddComponent<Services.Audio.ButtonSound>();
-        screen.btBack = back;
-        Shadowed(Text(ui, header.GameObject, "Title", "Trophy road", 32, Color.White, Align.Start, bold: true))
-            .Element.Place(AnchorPreset.Left, 108, 0, 500, 44);
-        PlaceholderCard(ui, go, UiSprites.Trophy, "Trophy road", "Every league and its rewards will line up here.");
     }
 
     /// <summary>A centred card with an icon, a title and a line of text, for pages still to come.</summary>

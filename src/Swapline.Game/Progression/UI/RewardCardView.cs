@@ -151,7 +151,8 @@ public sealed class RewardCardView : Component
     {
         var bb = Blackboard.Instance;
         var data = bb.vehiclesIF.GetVehicleData(vehicleID);
-        int level = Savegame.Instance.GetVehicleLevel(vehicleID);
+        // A vehicle not owned yet counts toward its first upgrade, as it will once unlocked.
+        int level = Math.Max(0, Savegame.Instance.GetVehicleLevel(vehicleID));
         var (dup, _) = data == null ? (-1, -1) : bb.upgradeCostsIF.GetUpgradeCost(data.rarity, level + 1);
         top = dup < 0;
         return Math.Max(dup, 0);

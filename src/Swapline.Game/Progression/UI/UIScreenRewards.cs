@@ -74,6 +74,8 @@ public sealed partial class UIScreenRewards : UIScreen<RewardsParams>
 
     public override void Setup(RewardsParams p)
     {
+        // The cards made below wake with the screen: set up on an active screen (it is shown right after this).
+        GameObject.SetActive(true);
         _running = true;
         IsDone = false;
         onDone = p.OnDone;
