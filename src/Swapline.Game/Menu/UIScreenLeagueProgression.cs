@@ -181,13 +181,11 @@ public sealed class UIScreenLeagueProgression : UIScreen<bool>
             trophiesCount.SetAsLastSibling();
         }
         if (lbTrophiesCount != null) lbTrophiesCount.Text = trophies.ToString(CultureInfo.InvariantCulture) + " <sprite name=\"trophy\">";
+        // Centre on the reward that can be claimed now, else on the player's trophies. (A mark-only entry of the
+        // road is never claimable, so it is not a reason to scroll away from the player.)
         int target = trophies;
-        var first = bb.rewardsProgression.GetFirstUnclaimedReward(save.IsLeagueRewardOwned);
-        if (first != null && first.trophies <= trophies)
-        {
-            var item = rewardItems.FirstOrDefault(i => i.Trophies == first.trophies);
-            if (item != null) target = item.Trophies;
-        }
+        var claimable = rewardItems.FirstOrDefault(i => i.ClaimShown);
+        if (claimable != null) target = claimable.Trophies;
         CenterView(target);
     }
 

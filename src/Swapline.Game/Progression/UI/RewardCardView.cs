@@ -69,8 +69,7 @@ public sealed class RewardCardView : Component
         _chestCaption.Element.Place(AnchorPreset.Bottom, 0, -16, 180, 26);
 
         _newTag = ui.Image(go, "New Tag", UiKit.Red, UiSprites.Pill, ImageType.Sliced).Element;
-        _newTag.Place(AnchorPreset.TopLeft, -14, -12, 70, 28);
-        _newTag.Rotation = -12f;
+        _newTag.Place(AnchorPreset.Top, 0, -14, 70, 28);
         ui.Text(_newTag.GameObject, "Text", LocalizationManager.GetLocalization("rewards_new"), 15, Color.White, bold: true).Element.Stretch();
 
         // Duplicate bar: a track with the fill, the count and a level-up arrow at its left end.
