@@ -35,6 +35,7 @@ public sealed class UIScreenLeagueProgression : UIScreen<bool>
     public readonly List<UILeagueProgressionReward> rewardItems = new();
     private bool _built;
     private float _height;
+    private int _centerTarget;
     private Tween? _scroll;
 
     public override void Setup(bool p1) => cameAutomatically = p1;
@@ -58,6 +59,8 @@ public sealed class UIScreenLeagueProgression : UIScreen<bool>
         }
         Refresh();
     }
+
+    protected override void PostShow() => CenterView(_centerTarget);
 
     private void Build()
     {
@@ -186,7 +189,9 @@ public sealed class UIScreenLeagueProgression : UIScreen<bool>
         int target = trophies;
         var claimable = rewardItems.FirstOrDefault(i => i.ClaimShown);
         if (claimable != null) target = claimable.Trophies;
-        CenterView(target);
+        _centerTarget = target;
+        // The view has its size once the screen is laid out: scroll there when shown.
+        if (IsShown) CenterView(target);
     }
 
     /// <summary>Scrolls so that the trophy count's height sits in the middle of the view.</summary>
