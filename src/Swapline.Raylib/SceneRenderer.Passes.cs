@@ -60,11 +60,9 @@ internal sealed unsafe partial class SceneRenderer
         return m;
     }
 
-    /// <summary>A dynamic mesh of unchanged size: its vertex buffers are rewritten, not made anew.</summary>
-    private static bool TryUpdateInPlace(GpuMesh gpu, Mesh mesh)
+    /// <summary>Positions, normals and colours of <paramref name="mesh"/> into the native buffers of <paramref name="m"/>.</summary>
+    private static void CopyVertices(Mesh mesh, RMesh m)
     {
-        if (!mesh.Dynamic || gpu.Mesh.VertexCount != mesh.Positions.Length) return false;
-        var m = gpu.Mesh;
         var v = m.VerticesAs<Vector3>();
         var n = m.NormalsAs<Vector3>();
         var c = m.ColorsAs<byte>();
@@ -75,6 +73,14 @@ internal sealed unsafe partial class SceneRenderer
             var col = mesh.Colors[i];
             c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
         }
+    }
+
+    /// <summary>A dynamic mesh of unchanged size: its vertex buffers are rewritten, not made anew.</summary>
+    private static bool TryUpdateInPlace(GpuMesh gpu, Mesh mesh)
+    {
+        if (!mesh.Dynamic || gpu.Mesh.VertexCount != mesh.Positions.Length) return false;
+        var m = gpu.Mesh;
+        CopyVertices(mesh, m);
         int count = mesh.Positions.Length;
         RL.UpdateMeshBuffer(m, PositionBuffer, m.Vertices, count * 3 * sizeof(float), 0);
         RL.UpdateMeshBuffer(m, NormalBuffer, m.Normals, count * 3 * sizeof(float), 0);

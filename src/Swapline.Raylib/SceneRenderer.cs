@@ -115,17 +115,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        var v = m.VerticesAs<Vector3>();
-        var n = m.NormalsAs<Vector3>();
-        var c = m.ColorsAs<byte>();
+        CopyVertices(mesh, m);
         var idx = m.IndicesAs<ushort>();
-        for (int i = 0; i < mesh.Positions.Length; i++)
-        {
-            v[i] = mesh.Positions[i];
-            n[i] = mesh.Normals[i];
-            var col = mesh.Colors[i];
-            c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
-        }
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         RL.UploadMesh(ref m, mesh.Dynamic);
         return m;
