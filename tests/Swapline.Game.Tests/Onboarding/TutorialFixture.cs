@@ -16,9 +16,7 @@ namespace Swapline.Game.Tests.Onboarding;
 /// </summary>
 public sealed class TutorialFixture : IDisposable
 {
-    private Vector2 _mouse = new(-100, -100);
-    private bool _press, _release;
-    private readonly List<Key> _keys = new(), _held = new();
+    private readonly ScriptedInput _input = new();
 
     public TutorialFixture(int seed = 3, bool load = true, Action<GameFixture>? before = null, bool autoplay = false)
     {
@@ -32,16 +30,7 @@ public sealed class TutorialFixture : IDisposable
             GameSceneBuilder.Build(Engine, scene, autoplay);
         });
         Engine.Scenes.Register(MenuStandIn.SceneName, scene => MenuStandIn.Build(Engine, scene));
-        Game.Host.BeforeFrame = e =>
-        {
-            e.Input.SetMousePosition(_mouse);
-            if (_press) { e.Input.SetMouseButton(MouseButton.Left, true); _press = false; }
-            if (_release) { e.Input.SetMouseButton(MouseButton.Left, false); _release = false; }
-            foreach (var k in _held) e.Input.SetKey(k, false);
-            _held.Clear();
-            foreach (var k in _keys) { e.Input.SetKey(k, true); _held.Add(k); }
-            _keys.Clear();
-        };
+        Game.Host.BeforeFrame = _input.Apply;
         if (load) LoadRace();
     }
 
@@ -96,10 +85,10 @@ public sealed class TutorialFixture : IDisposable
         }
     }
 
-    public void MoveTo(Vector2 p) { _mouse = p; Frame(); }
-    public void Press() { _press = true; Frame(); }
-    public void Release() { _release = true; Frame(); }
-    public void Key(Key key) { _keys.Add(key); Frame(); }
+    public void MoveTo(Vector2 p) { _input.Mouse = p; Frame(); }
+    public void Press() { _input.QueuePress(); Frame(); }
+    public void Release() { _input.QueueRelease(); Frame(); }
+    public void Key(Key key) { _input.QueueKey(key); Frame(); }
     public void Tap(Vector2 p) { MoveTo(p); Press(); Release(); }
 
     public void Drag(Vector2 from, Vector2 to, bool release = true)

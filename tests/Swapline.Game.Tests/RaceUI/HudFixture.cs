@@ -17,9 +17,7 @@ namespace Swapline.Game.Tests.RaceUI;
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
-    private Vector2 _mouse = new(-100, -100);
-    private bool _press, _release;
-    private readonly List<Key> _keys = new(), _held = new();
+    private readonly ScriptedInput _input = new();
 
     public HudFixture(string level = "rrroow", int opponents = 3, Catalogue? catalogue = null, DeckSO? playerDeck = null, bool initialize = true)
     {
@@ -33,16 +31,7 @@ public sealed class HudFixture : IDisposable
         Hud.Source = Source;
         Hud.Sounds = Sounds;
         Hud.ReportExit = (t, c, f) => Exits.Add((t, c, f));
-        Race.Host.BeforeFrame = e =>
-        {
-            e.Input.SetMousePosition(_mouse);
-            if (_press) { e.Input.SetMouseButton(MouseButton.Left, true); _press = false; }
-            if (_release) { e.Input.SetMouseButton(MouseButton.Left, false); _release = false; }
-            foreach (var k in _held) e.Input.SetKey(k, false);
-            _held.Clear();
-            foreach (var k in _keys) { e.Input.SetKey(k, true); _held.Add(k); }
-            _keys.Clear();
-        };
+        Race.Host.BeforeFrame = _input.Apply;
         if (initialize) Initialize();
     }
 
@@ -66,10 +55,10 @@ public sealed class HudFixture : IDisposable
 
     public void Frame(int n = 1) => Race.Step(n);
 
-    public void MoveTo(Vector2 p) { _mouse = p; Frame(); }
-    public void Press() { _press = true; Frame(); }
-    public void Release() { _release = true; Frame(); }
-    public void Key(Key key) { _keys.Add(key); Frame(); }
+    public void MoveTo(Vector2 p) { _input.Mouse = p; Frame(); }
+    public void Press() { _input.QueuePress(); Frame(); }
+    public void Release() { _input.QueueRelease(); Frame(); }
+    public void Key(Key key) { _input.QueueKey(key); Frame(); }
 
     public static Vector2 Centre(UIElement e) => new(e.ScreenBounds.X + e.ScreenBounds.Width / 2f, e.ScreenBounds.Y + e.ScreenBounds.Height / 2f);
 
