@@ -9,11 +9,17 @@ using MaterialMapIndex = Raylib_cs.MaterialMapIndex;
 
 namespace Swapline.Raylib;
 
-/// <summary>The opaque pass (front to back), meshes rewritten every frame (particles) and the transparent pass.</summary>
+/// <summary>
+/// The opaque pass (front to back, faces turned away culled), meshes rewritten every frame (particles) and the
+/// transparent pass; meshes outside the view are skipped.
+/// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
     // Vertex buffer slots of a raylib mesh.
     private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3;
+    // The view matrix mirrors z (our +z ahead, OpenGL's -z ahead), which turns every winding round: the faces GL
+    // calls front are the ones turned away from the camera.
+    private const int CullFront = 0, CullBack = 1;
 
     private readonly record struct WeldKey(Vector3 Position, Vector3 Normal, uint Color);
 
@@ -97,7 +103,7 @@ internal sealed unsafe partial class SceneRenderer
     /// pixels before they are shaded (the sky, drawn last, fills only what is left). The software rasteriser gains
     /// most from it.
     /// </summary>
-    private void DrawOpaque(List<MeshRenderer> renderers, Vector3 eye)
+    private void DrawOpaque(List<MeshRenderer> renderers, Vector3 eye, in ViewFrustum frustum)
     {
         int n = 0;
         if (_sortKeys.Length < renderers.Count)
@@ -109,10 +115,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             var r = renderers[i];
             if (r.Transparent || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
-            var world = r.WorldMatrix;
-            var b = mesh.Bounds;
-            var centre = Vector3.Transform(b.Center, world);
-            float radius = b.Size.Length() * 0.5f;
+            var (centre, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, r.WorldMatrix);
+            if (!frustum.MayContain(centre, radius)) continue;
             float distance = MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
             _sortKeys[n] = r.Order * 100_000f + MathF.Min(distance, 99_999f);
             _sortItems[n] = i;
@@ -121,9 +125,16 @@ internal sealed unsafe partial class SceneRenderer
         Array.Sort(_sortKeys, _sortItems, 0, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        Rlgl.SetCullFace(CullFront);
+        bool culling = false;
         for (int k = 0; k < n; k++)
         {
             var r = renderers[_sortItems[k]];
+            if (r.DoubleSided == culling)
+            {
+                culling = !r.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
             var gpu = Upload(r.Mesh!);
             int unlit = r.Unlit ? 1 : 0;
             RL.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int);
@@ -134,16 +145,20 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Transparent renderers after the opaque ones: depth tested, not written, blended by alpha.</summary>
-    private void DrawTransparent(List<MeshRenderer> renderers)
+    private void DrawTransparent(List<MeshRenderer> renderers, in ViewFrustum frustum)
     {
         bool any = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Transparent || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var (centre, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, r.WorldMatrix);
+            if (!frustum.MayContain(centre, radius)) continue;
             if (!any)
             {
+                // Particles and glows are seen from either side.
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
                 any = true;
             }

@@ -72,12 +72,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float far = MathF.Max(near + 0.01f, camera.FarPlane);
         Rlgl.SetMatrixProjection(Raylib_cs.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera)));
-        Rlgl.DisableBackfaceCulling();
 
         var renderers = engine.Rendering.Meshes;
-        DrawOpaque(renderers, camera.Position);
-        DrawTransparent(renderers);
+        var frustum = new ViewFrustum(camera.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, near, far);
+        DrawOpaque(renderers, camera.Position, frustum);
+        DrawTransparent(renderers, frustum);
         RL.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         if (_frame % 120 == 0) ReleaseStale();
     }

@@ -13,6 +13,8 @@ public sealed class MeshRenderer : Component
     public bool Transparent { get; set; }
     /// <summary>Opaque meshes draw by this order, lowest first, and nearest first within one order (the sky: high, drawn last).</summary>
     public int Order { get; set; }
+    /// <summary>Drawn from both sides (thin boards, flags); other opaque meshes show only the faces turned to the camera.</summary>
+    public bool DoubleSided { get; set; }
 
     protected internal override void OnEnable() => Engine.Rendering.Meshes.Add(this);
     protected internal override void OnDisable() => Engine.Rendering.Meshes.Remove(this);

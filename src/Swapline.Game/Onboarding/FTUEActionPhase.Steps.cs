@@ -44,6 +44,7 @@ public sealed partial class FTUEActionPhase
         rootIntro.GameObject.SetActive(true);
         SetIntroButton(last: false);
         PopIn(rootsIntros[0]);
+        Log.Info("Tutorial: the intro is shown.");
     }
 
     private void Step1_SecondPage()

@@ -34,6 +34,9 @@ public sealed partial class UIHUD
     {
         _finishShown = true;
         uiHand.AbandonPendingCards();
+        var used = uiHand.stats;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Finish screen: the player played {used.cardsUsed} card(s) ({used.cardsUsedTap} tapped, {used.cardsUsedDrag} dragged, {used.utilityCardsUsed} utility) and discarded {used.cardsDiscarded}."));
         UISystem.For(Engine).InputEnabled = true;
         HideCountdown();
         inGameNode.GameObject.SetActive(false);

@@ -98,6 +98,8 @@ public sealed partial class FSM
         _save.AIPerformancePoints.Value += points;
 
         Result = new RaceResult(p, before, applied, _save.GetPlayerTrophies(), coinsWon, slot, chest, points);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Race: finished in place {p + 1} of {playersSortedByPos.Length} after {RaceTime:0.0} s; trophies {applied:+0;-0;+0} (now {_save.GetPlayerTrophies()}), coins +{coinsWon}, chest {(slot >= 0 ? $"'{chest}' in slot {slot}" : "none")}."));
         RaceFinished?.Invoke();
         hud?.ShowFinishScreen(p, applied, _save.GetPlayerTrophies(), coinsWon, slot, showRateRace);
         Analytics.FireLevelEnd(applied, coinsWon);
@@ -116,6 +118,7 @@ public sealed partial class FSM
     {
         if (_goingBack) return;
         _goingBack = true;
+        Log.Info("Race: leaving for the menu.");
         TweenManager.For(Engine).KillAll();
         StartRoutine(BackToMenu());
     }

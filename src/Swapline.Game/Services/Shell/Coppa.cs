@@ -32,7 +32,11 @@ public sealed class Coppa : Component
     protected override void Start()
     {
         if (Engine.Prefs.HasKey(ConsentKey)) LaunchGame();
-        else consentPanel?.SetActive(true);
+        else
+        {
+            consentPanel?.SetActive(true);
+            Log.Info("Consent: waiting for the player's answer.");
+        }
     }
 
     public void Pressed_Accept()
@@ -40,6 +44,7 @@ public sealed class Coppa : Component
         if (IsLaunching) return;
         Engine.Prefs.SetString(ConsentKey, ConsentValue);
         Engine.Prefs.Flush();
+        Log.Info("Consent: accepted.");
         LaunchGame();
     }
 
