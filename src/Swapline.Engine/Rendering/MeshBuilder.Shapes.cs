@@ -70,10 +70,11 @@ public sealed partial class MeshBuilder
 
     /// <summary>
     /// A frustum (cylinder when the radii match, cone when one is 0) from <paramref name="a"/> to <paramref name="b"/>.
-    /// Caps are flat polygons of <paramref name="segments"/> − 2 triangles.
+    /// Caps are flat polygons of <paramref name="segments"/> − 2 triangles; <paramref name="capA"/> false leaves the
+    /// one at <paramref name="a"/> out (a base standing in the ground).
     /// </summary>
     public MeshBuilder Frustum(Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color side, Color? caps = null,
-        float phase = 0f)
+        float phase = 0f, bool capA = true)
     {
         segments = Math.Max(3, segments);
         var axis = b - a;
@@ -96,7 +97,7 @@ public sealed partial class MeshBuilder
             {
                 var di = D(i); var dj = D(i + 1);
                 if (radiusB > 1e-6f) Triangle(b + first * radiusB, b + di * radiusB, b + dj * radiusB, cap);
-                if (radiusA > 1e-6f) Triangle(a + first * radiusA, a + dj * radiusA, a + di * radiusA, cap);
+                if (radiusA > 1e-6f && capA) Triangle(a + first * radiusA, a + dj * radiusA, a + di * radiusA, cap);
             }
         }
         return this;

@@ -92,8 +92,8 @@ public sealed class SceneryProps
         var white = Color.Hex("#F5F7FA");
         // Below the water line the float stays open.
         b.Lathe(new[] { new Vector2(0.45f, -0.3f), new Vector2(0.4f, 0.35f), new Vector2(0.32f, 0.6f), new Vector2(0f, 0.6f) },
-            Vector3.Zero, Vector3.UnitY, 7, color, new[] { color, white, white });
-        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 4, color);
+            Vector3.Zero, Vector3.UnitY, 6, color, new[] { color, white, white });
+        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 3, color);
         b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 5, 2, color);
     });
 
@@ -176,6 +176,21 @@ public sealed class SceneryProps
             float r = rnd.Range(3.6f, 6.4f);
             var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
             b.Sphere(c, new Vector3(r, r * (far ? 0.6f : 0.75f), r), seg, rings, shade, white, far ? 0 : 1);
+        }
+    }, smooth: true);
+
+    /// <summary>A far cloud for a sea of clouds below the camera: seen only from above, so its undersides stay open.</summary>
+    public Mesh SeaCloud(int kind) => Get("cloud-sea" + kind % 3, b =>
+    {
+        var rnd = new GameRandom(500 + kind % 3);
+        var white = Color.Hex("#FFFFFF");
+        var shade = Color.Hex("#D3E4F7");
+        int n = 3 + kind % 2;
+        for (int i = 0; i < n; i++)
+        {
+            float r = rnd.Range(3.6f, 6.4f);
+            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
+            b.Sphere(c, new Vector3(r, r * 0.6f, r), 6, 3, shade, white, openBottomRings: 1);
         }
     }, smooth: true);
 

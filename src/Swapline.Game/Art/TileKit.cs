@@ -137,16 +137,15 @@ internal sealed class TileKit
     }
 
     /// <summary>
-    /// A sleeper across the rails between d0..d1 and x0..x1, <paramref name="height"/> high: a flat top and sloped long
-    /// sides; its short ends are too low to see.
+    /// A sleeper across the rails between d0..d1 and x0..x1, <paramref name="height"/> high: a flat top and the sloped
+    /// side towards the start of the tile, the side the race camera looks at; the others are too low to matter.
     /// </summary>
     public void SleeperAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float height, Color side, Color top)
     {
-        float inset = (d1 - d0) * 0.2f;
-        var p0 = Pose(d0); var p1 = Pose(d1); var t0 = Pose(d0 + inset); var t1 = Pose(d1 - inset);
-        b.Quad(t0.At(x0, height), t1.At(x0, height), t1.At(x1, height), t0.At(x1, height), top);
+        float inset = (d1 - d0) * 0.25f;
+        var p0 = Pose(d0); var t0 = Pose(d0 + inset); var p1 = Pose(d1);
+        b.Quad(t0.At(x0, height), p1.At(x0, height), p1.At(x1, height), t0.At(x1, height), top);
         b.Quad(p0.At(x1, 0), p0.At(x0, 0), t0.At(x0, height), t0.At(x1, height), side);
-        b.Quad(p1.At(x0, 0), p1.At(x1, 0), t1.At(x1, height), t1.At(x0, height), side);
     }
 
     /// <summary>Flat dashes along x = <paramref name="x"/>: <paramref name="dash"/> long every <paramref name="period"/> metres.</summary>

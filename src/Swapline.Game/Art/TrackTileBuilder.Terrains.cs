@@ -246,7 +246,7 @@ public sealed partial class TrackTileBuilder
             {
                 k.BlockAlong(k.Ground, d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
                 var p = k.At(d, side * (R + 1.0f), 1.05f);
-                glow.Sphere(p, new Vector3(0.22f), 6, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
+                glow.Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
             }
         k.Scatter(glow, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
         k.Scatter(glow, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f);
