@@ -44,6 +44,11 @@ public sealed class RaylibAudio : IAudioBackend
         return new AudioVoice(id);
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (!_disposed && clip.Samples.Length > 0) Upload(clip);
+    }
+
     private unsafe Sound Upload(AudioClip clip)
     {
         if (_uploaded.TryGetValue(clip.Id, out var sound)) return sound;

@@ -17,6 +17,8 @@ public interface IAudioBackend : IDisposable
     bool IsAvailable { get; }
     /// <summary>Starts <paramref name="clip"/> at <paramref name="gain"/> (linear), over anything already sounding.</summary>
     AudioVoice Play(AudioClip clip, float gain, bool loop);
+    /// <summary>Gets <paramref name="clip"/> ready to play (a device upload), so its first play costs no more than later ones.</summary>
+    void Prepare(AudioClip clip) { }
     void SetGain(AudioVoice voice, float gain);
     void Stop(AudioVoice voice);
     /// <summary>Called once per frame: restarts loops, releases finished voices.</summary>

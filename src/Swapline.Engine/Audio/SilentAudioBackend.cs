@@ -5,10 +5,13 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private int _nextVoice;
     private readonly List<(AudioClip Clip, float Gain, bool Loop)> _played = new();
+    private readonly List<AudioClip> _prepared = new();
 
     public bool IsAvailable => false;
     /// <summary>Every Play call in order (clip, gain, loop).</summary>
     public IReadOnlyList<(AudioClip Clip, float Gain, bool Loop)> Played => _played;
+    /// <summary>Every clip it was asked to get ready, in order.</summary>
+    public IReadOnlyList<AudioClip> Prepared => _prepared;
     public Dictionary<int, float> Gains { get; } = new();
     public HashSet<int> Stopped { get; } = new();
 
@@ -20,6 +23,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         return voice;
     }
 
+    public void Prepare(AudioClip clip) => _prepared.Add(clip);
     public void SetGain(AudioVoice voice, float gain) => Gains[voice.Id] = gain;
     public void Stop(AudioVoice voice) => Stopped.Add(voice.Id);
     public void Update() { }

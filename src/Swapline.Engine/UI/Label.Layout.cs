@@ -343,7 +343,7 @@ public partial class Label
         CutRunTexts();
     }
 
-    /// <summary>Gives each word run its text: the span's own string when the run shows all of it, else one cut.</summary>
+    /// <summary>Gives each word run its text: the span's own string when the run shows all of it, else one cut (shared when short).</summary>
     private void CutRunTexts()
     {
         for (int i = 0; i < _runs.Count; i++)
@@ -351,7 +351,7 @@ public partial class Label
             var r = _runs[i];
             if (r.Span < 0) continue;
             string source = _spans[r.Span].Text;
-            r.Text = r.Start == 0 && r.Length == source.Length ? source : source.Substring(r.Start, r.Length);
+            r.Text = r.Start == 0 && r.Length == source.Length ? source : UI.RichText.Intern(source.AsSpan(r.Start, r.Length));
             r.Span = -1;
             _runs[i] = r;
         }

@@ -29,8 +29,12 @@ public static class RichText
         ["grey"] = Color.Hex("#9aa3ad"), ["gray"] = Color.Hex("#9aa3ad"), ["gold"] = Color.Hex("#ffc83d"),
         ["lime"] = Color.Hex("#a6ff3b"), ["pink"] = Color.Hex("#ff8fb8"), ["brown"] = Color.Hex("#a86b3c"),
     };
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan =
+        Named.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>Splits <paramref name="text"/> into styled spans (and the link ids, indexed by <see cref="RichSpan.Link"/>).</summary>
+    /// <remarks>Allocates nothing once the texts of its spans have been seen: the style stacks and the character
+    /// buffer are kept per thread, and short span texts come from <see cref="Intern"/>.</remarks>
     public static void Parse(string text, float baseSize, Func<string, Sprite?>? sprites, List<RichSpan> spans, List<string> links)
     {
         spans.Clear();
@@ -41,21 +45,57 @@ public static class RichText
             if (text.Length > 0) spans.Add(new RichSpan(text, null, false, 1f, null, -1));
             return;
         }
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        var linkStack = new List<int>();
-        int bold = 0;
-        var sb = new StringBuilder(text.Length);
-        baseSize = baseSize > 0f ? baseSize : 1f;
-
-        void Flush()
+        // Taken for the parse, so a nested parse (from a sprite look-up) gets its own.
+        var scratch = t_scratch ?? new Scratch();
+        t_scratch = null;
+        try
         {
-            if (sb.Length == 0) return;
-            spans.Add(new RichSpan(sb.ToString(), colors.Count > 0 ? colors[^1] : null, bold > 0,
-                sizes.Count > 0 ? sizes[^1] : 1f, null, linkStack.Count > 0 ? linkStack[^1] : -1));
-            sb.Clear();
+            scratch.Clear(text.Length);
+            ParseMarkup(text, baseSize > 0f ? baseSize : 1f, sprites, spans, links, scratch);
+        }
+        finally
+        {
+            t_scratch = scratch;
+        }
+    }
+
+    [ThreadStatic] private static Scratch? t_scratch;
+
+    /// <summary>The style stacks and the text of the span being collected.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<Color> Colors = new();
+        public readonly List<float> Sizes = new();
+        public readonly List<int> LinkStack = new();
+        public char[] Chars = new char[64];
+        public int Length;
+        public int Bold;
+
+        public void Clear(int capacity)
+        {
+            Colors.Clear();
+            Sizes.Clear();
+            LinkStack.Clear();
+            Length = 0;
+            Bold = 0;
+            if (Chars.Length < capacity) Chars = new char[Math.Max(capacity, Chars.Length * 2)];
         }
 
+        public void Append(char c) => Chars[Length++] = c;
+
+        public void Append(string s, int start, int count)
+        {
+            s.CopyTo(start, Chars, Length, count);
+            Length += count;
+        }
+
+        public Color? Color => Colors.Count > 0 ? Colors[^1] : null;
+        public float Size => Sizes.Count > 0 ? Sizes[^1] : 1f;
+        public int Link => LinkStack.Count > 0 ? LinkStack[^1] : -1;
+    }
+
+    private static void ParseMarkup(string text, float baseSize, Func<string, Sprite?>? sprites, List<RichSpan> spans, List<string> links, Scratch st)
+    {
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
@@ -67,7 +107,7 @@ public static class RichText
                     int start = i + NoParseOpen.Length;
                     int end = text.IndexOf(NoParseClose, start, StringComparison.Ordinal);
                     if (end < 0) end = text.Length;
-                    sb.Append(text, start, end - start);
+                    st.Append(text, start, end - start);
                     i = Math.Min(text.Length, end + NoParseClose.Length) - 1;
                     continue;
                 }
@@ -78,20 +118,19 @@ public static class RichText
                     var inner = text.AsSpan(i + 1, close - i - 1).Trim();
                     if (TryTag(inner, baseSize, sprites, out var tag))
                     {
-                        Flush();
+                        Flush(spans, st);
                         switch (tag.Kind)
                         {
-                            case TagKind.Bold: bold++; break;
-                            case TagKind.BoldEnd: if (bold > 0) bold--; break;
-                            case TagKind.Color: colors.Add(tag.Color); break;
-                            case TagKind.ColorEnd: if (colors.Count > 0) colors.RemoveAt(colors.Count - 1); break;
-                            case TagKind.Size: sizes.Add(tag.Size); break;
-                            case TagKind.SizeEnd: if (sizes.Count > 0) sizes.RemoveAt(sizes.Count - 1); break;
-                            case TagKind.Link: links.Add(tag.Value!); linkStack.Add(links.Count - 1); break;
-                            case TagKind.LinkEnd: if (linkStack.Count > 0) linkStack.RemoveAt(linkStack.Count - 1); break;
+                            case TagKind.Bold: st.Bold++; break;
+                            case TagKind.BoldEnd: if (st.Bold > 0) st.Bold--; break;
+                            case TagKind.Color: st.Colors.Add(tag.Color); break;
+                            case TagKind.ColorEnd: if (st.Colors.Count > 0) st.Colors.RemoveAt(st.Colors.Count - 1); break;
+                            case TagKind.Size: st.Sizes.Add(tag.Size); break;
+                            case TagKind.SizeEnd: if (st.Sizes.Count > 0) st.Sizes.RemoveAt(st.Sizes.Count - 1); break;
+                            case TagKind.Link: links.Add(tag.Value!); st.LinkStack.Add(links.Count - 1); break;
+                            case TagKind.LinkEnd: if (st.LinkStack.Count > 0) st.LinkStack.RemoveAt(st.LinkStack.Count - 1); break;
                             case TagKind.Sprite:
-                                spans.Add(new RichSpan("\uFFFC", colors.Count > 0 ? colors[^1] : null, bold > 0,
-                                    sizes.Count > 0 ? sizes[^1] : 1f, tag.Sprite, linkStack.Count > 0 ? linkStack[^1] : -1));
+                                spans.Add(new RichSpan("\uFFFC", st.Color, st.Bold > 0, st.Size, tag.Sprite, st.Link));
                                 break;
                         }
                         i = close;
@@ -99,9 +138,41 @@ public static class RichText
                     }
                 }
             }
-            sb.Append(c);
+            st.Append(c);
         }
-        Flush();
+        Flush(spans, st);
+    }
+
+    private static void Flush(List<RichSpan> spans, Scratch st)
+    {
+        if (st.Length == 0) return;
+        spans.Add(new RichSpan(Intern(st.Chars.AsSpan(0, st.Length)), st.Color, st.Bold > 0, st.Size, null, st.Link));
+        st.Length = 0;
+    }
+
+    private const int InternMaxLength = 32;
+    private const int InternMaxCount = 8192;
+    private static readonly object InternGate = new();
+    private static readonly Dictionary<string, string> Interned = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> InternedBySpan =
+        Interned.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>
+    /// The string of <paramref name="chars"/>, shared with every earlier call for the same short text, so laying out
+    /// a label whose markup changes between a few values (a speed, a count) makes no new strings once each value
+    /// was seen. Long texts, and any text once the table is full, are made anew.
+    /// </summary>
+    public static string Intern(ReadOnlySpan<char> chars)
+    {
+        if (chars.IsEmpty) return "";
+        if (chars.Length > InternMaxLength) return new string(chars);
+        lock (InternGate)
+        {
+            if (InternedBySpan.TryGetValue(chars, out var known)) return known;
+            var made = new string(chars);
+            if (Interned.Count < InternMaxCount) Interned.Add(made, made);
+            return made;
+        }
     }
 
     /// <summary>The text a reader sees (tags removed, each sprite as U+FFFC).</summary>
@@ -170,7 +241,7 @@ public static class RichText
             var id = Identifier(value);
             if (id.IsEmpty) return false;
             tag.Kind = TagKind.Link;
-            tag.Value = id.ToString();
+            tag.Value = Intern(id);
             return true;
         }
         if (Eq(name, "sprite"))
@@ -183,7 +254,7 @@ public static class RichText
             if (!TryValue(r, out var value)) return false;
             var id = Identifier(value);
             if (id.IsEmpty || sprites == null) return false;
-            var sprite = sprites(id.ToString());
+            var sprite = sprites(Intern(id));
             if (sprite == null) return false;
             tag.Kind = TagKind.Sprite;
             tag.Sprite = sprite;
@@ -243,11 +314,11 @@ public static class RichText
             int digits = n - 1;
             int use = digits >= 8 ? 8 : digits >= 6 ? 6 : digits >= 3 && digits != 4 && digits != 5 ? 3 : 0;
             if (use == 0) return false;
-            return Color.TryParseHex(v.Slice(1, use).ToString(), out color);
+            return Color.TryParseHex(Intern(v.Slice(1, use)), out color);
         }
         int len = 0;
         while (len < v.Length && char.IsAsciiLetter(v[len])) len++;
-        return len > 0 && Named.TryGetValue(v[..len].ToString(), out color);
+        return len > 0 && NamedBySpan.TryGetValue(v[..len], out color);
     }
 
     private static bool TrySize(ReadOnlySpan<char> v, float baseSize, out float factor)

@@ -14,6 +14,8 @@ public sealed class EnvironmentView : Component
     private MeshRenderer? _sky, _horizon;
     private EnvironmentPreset? _from, _to;
     private float _blend = 1f;
+    // Each terrain's preset, made once: a terrain change in the race then allocates nothing.
+    private readonly Dictionary<TerrainType, EnvironmentPreset> _presets = new();
 
     public EnvironmentBuilder? Builder { get; set; }
     public float BlendSeconds { get; set; } = 1.5f;
@@ -23,6 +25,7 @@ public sealed class EnvironmentView : Component
     {
         Builder ??= new EnvironmentBuilder();
         Builder.Prewarm();
+        foreach (var t in Enum.GetValues<TerrainType>()) Preset(t);
         var sky = Engine.CreateObject("Sky", GameObject);
         _sky = sky.AddComponent<MeshRenderer>(r => r.Unlit = true);
         var horizon = Engine.CreateObject("Horizon", GameObject);
@@ -36,12 +39,18 @@ public sealed class EnvironmentView : Component
         if (_sky == null || _horizon == null || Builder == null) { Terrain = terrain; return; }
         if (_to != null && terrain == Terrain && !immediate) return;
         Terrain = terrain;
-        _from = immediate || _to == null ? EnvironmentPreset.For(terrain) : _to;
-        _to = EnvironmentPreset.For(terrain);
+        _from = immediate || _to == null ? Preset(terrain) : _to;
+        _to = Preset(terrain);
         _sky.Mesh = Builder.Sky(terrain);
         _horizon.Mesh = Builder.Horizon(terrain);
         _blend = immediate ? 1f : 0f;
         ApplyLight();
+    }
+
+    private EnvironmentPreset Preset(TerrainType terrain)
+    {
+        if (!_presets.TryGetValue(terrain, out var preset)) _presets[terrain] = preset = EnvironmentPreset.For(terrain);
+        return preset;
     }
 
     protected override void LateUpdate()

@@ -41,6 +41,8 @@ public sealed class VehicleModelView : Component
 
     private readonly GameObject?[] _accessories = new GameObject?[VehicleModelFactory.TerrainCount];
     private int _accessoryShown = -1;
+    // Bit t set: the factory has no accessory of terrain t for the model shown.
+    private int _noAccessory;
 
     /// <summary>The factory that makes accessories; without one no accessory is shown.</summary>
     public VehicleModelFactory? Factory { get; set; }
@@ -55,14 +57,27 @@ public sealed class VehicleModelView : Component
         var o = _accessories[terrain];
         if (o == null)
         {
+            // A terrain without an accessory is asked of the factory once per model, not every frame.
+            if ((_noAccessory & (1 << terrain)) != 0) return;
             var mesh = Factory.Accessory(Model, terrain);
-            if (mesh == null) return;
-            o = Engine.CreateObject("Accessory " + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
-            o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+            if (mesh == null)
+            {
+                _noAccessory |= 1 << terrain;
+                return;
+            }
+            o = CreateAccessory(terrain, mesh);
             _accessories[terrain] = o;
         }
         o.SetActive(true);
         _accessoryShown = terrain;
+    }
+
+    // Its own method: the closure over the mesh is then made only when an accessory is built.
+    private GameObject CreateAccessory(int terrain, Mesh mesh)
+    {
+        var o = Engine.CreateObject("Accessory " + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
+        o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        return o;
     }
 
     /// <summary>The accessory object made so far for a terrain, or null.</summary>
@@ -74,6 +89,7 @@ public sealed class VehicleModelView : Component
         if (_root != null) Engine.Destroy(_root);
         Array.Clear(_accessories);
         _accessoryShown = -1;
+        _noAccessory = 0;
         Model = model;
         _root = Engine.CreateObject("Model " + model.Key, GameObject);
         _root.Transform.LocalPosition = new Vector3(0, model.RideHeight, 0);
@@ -98,9 +114,12 @@ public sealed class VehicleModelView : Component
             for (int t = 0; t < _accessories.Length; t++)
             {
                 var mesh = Factory.Accessory(model, t);
-                if (mesh == null) continue;
-                var a = Engine.CreateObject("Accessory " + t.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
-                a.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+                if (mesh == null)
+                {
+                    _noAccessory |= 1 << t;
+                    continue;
+                }
+                var a = CreateAccessory(t, mesh);
                 a.SetActive(false);
                 _accessories[t] = a;
             }

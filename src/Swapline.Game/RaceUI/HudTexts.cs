@@ -1,4 +1,5 @@
 using System.Globalization;
+using Swapline.Engine.UI;
 
 namespace Swapline.Game.RaceUI;
 
@@ -23,12 +24,27 @@ public static class HudTexts
         return t;
     }
 
-    /// <summary>Builds the tables now (at set-up, not in the first race frames).</summary>
+    /// <summary>
+    /// Builds the tables now (at set-up, not in the first race frames), and reads the speed texts' markup once so
+    /// their pieces are shared strings when a label lays them out.
+    /// </summary>
     public static void Warm()
     {
         _ = Tenths.Value;
-        _ = Speeds.Value;
         _ = Integers.Value;
+        foreach (var text in Speeds.Value) Prepare(text);
+    }
+
+    /// <summary>
+    /// Reads the markup of <paramref name="text"/> once, so the pieces a one-line label cuts from it (each styled
+    /// stretch, without its outer spaces) are shared strings when the text is shown later.
+    /// </summary>
+    public static void Prepare(string text)
+    {
+        if (text.IndexOf('<') < 0 && text.IndexOf(' ') < 0) return;
+        var spans = new List<RichSpan>();
+        RichText.Parse(text, 1f, null, spans, new List<string>());
+        foreach (var span in spans) RichText.Intern(span.Text.AsSpan().Trim());
     }
 
     /// <summary>Which "F1" text <paramref name="seconds"/> shows, as tenths (formatting rounds half away from zero).</summary>

@@ -173,7 +173,10 @@ public sealed partial class UIHUD : Component, IRaceHud
             if (r == Player) name = "<color=" + HudKit.Hex(HudKit.Mint) + ">" + name + "</color>";
             _standingTexts[i] = new string[_standingNames.Count];
             for (int p = 0; p < _standingNames.Count; p++)
+            {
                 _standingTexts[i][p] = (p + 1).ToString(CultureInfo.InvariantCulture) + "  " + name;
+                HudTexts.Prepare(_standingTexts[i][p]);
+            }
         }
         HudTexts.Warm();
         if (lbRacerCount != null) lbRacerCount.Text = "/" + _racers.Count.ToString(CultureInfo.InvariantCulture);

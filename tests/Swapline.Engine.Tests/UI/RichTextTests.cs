@@ -228,6 +228,45 @@ public class LabelTextChangeTests
         Assert.Same(clock.Text, run.Text);
     }
 
+    [Fact]
+    public void AMarkedUpLabelThatComesBackToATextItShowedBeforeAllocatesNothing()
+    {
+        // A speed readout in markup: its pieces are shared strings once each value was shown.
+        var f = new UiFixture();
+        var speed = f.Add<Label>("speed", init: l => { l.Text = "<b>0</b> m/s"; l.FontSize = 28; l.Wrap = false; });
+        speed.Element.SetSize(new Vector2(300, 40));
+        var texts = new string[12];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Create(CultureInfo.InvariantCulture, $"<b>{i}</b> <color=#ffd93b>m/s</color>");
+        var list = new DrawList2D();
+        void Frame(int i)
+        {
+            speed.Text = texts[i % texts.Length];
+            f.Frame();
+            list.Clear();
+            foreach (var o in f.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        for (int i = 0; i < texts.Length; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 36; i++) Frame(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 36 text changes");
+        Assert.Equal(["11", "m/s"], speed.Runs.Select(r => r.Text));
+    }
+
+    [Theory]
+    [InlineData("ab", 0, 2)]
+    [InlineData("a longer text that is past the shared length, made anew", 2, 50)]
+    public void InternedTextsAreEqualToTheirCharactersAndShortOnesAreShared(string source, int start, int length)
+    {
+        var a = RichText.Intern(source.AsSpan(start, length));
+        var b = RichText.Intern(source.AsSpan(start, length));
+        Assert.Equal(source.Substring(start, length), a);
+        Assert.Equal(length <= 32, ReferenceEquals(a, b));
+        Assert.Same("", RichText.Intern(ReadOnlySpan<char>.Empty));
+    }
+
     [Theory]
     [InlineData("one two  three", new[] { "one two  three" })]
     [InlineData("<b>bold</b> plain words", new[] { "bold", "plain words" })]

@@ -30,4 +30,21 @@ public sealed class RaceSoundsTests : IDisposable
         Assert.All(played.Skip(4).SkipLast(1), n => Assert.Contains(n, new[] { SoundLibrary.Swap, SoundLibrary.Boost }));
         Assert.Contains(SoundLibrary.Swap, played);
     }
+
+    [Fact]
+    public void Every_sound_of_the_race_is_made_and_handed_to_the_device_when_the_scene_is_built()
+    {
+        using var race = new RaceFixture(seed: 4, autoplay: true, load: false);
+        var backend = new SilentAudioBackend();
+        AudioSystem.Install(race.Engine, backend);
+        race.Load();
+        var prepared = backend.Prepared.Select(c => c.Name).ToArray();
+        Assert.Empty(backend.Played);
+        Assert.Equal(RaceSounds.Prepared.Order(), prepared.Order());
+
+        race.RunUntilFinish();
+        race.Step();
+        Assert.All(backend.Played, p => Assert.Contains(p.Clip.Name, prepared));
+        Assert.Equal(prepared.Length, backend.Prepared.Count);
+    }
 }
