@@ -32,6 +32,8 @@ public sealed class UIActiveSkill : Component
     /// <summary>Q fires the skill.</summary>
     public bool KeyboardShortcut { get; set; } = true;
     public int ReadyPunches { get; private set; }
+    /// <summary>Times the button fired the skill (presses while it cooled down do not count).</summary>
+    public int UsedCount { get; private set; }
 
     public void Initialize(IHudSkill? skill)
     {
@@ -103,7 +105,11 @@ public sealed class UIActiveSkill : Component
     public void Pressed_Button()
     {
         if (_skill == null) return;
-        if (_skill.UseSkill()) Sounds.Play(activeSkillUseClip);
+        if (_skill.UseSkill())
+        {
+            UsedCount++;
+            Sounds.Play(activeSkillUseClip);
+        }
         else Sounds.Play(SoundLibrary.Cant);
     }
 }
