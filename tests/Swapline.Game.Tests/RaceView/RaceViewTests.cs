@@ -179,6 +179,26 @@ public class RaceViewTests
     }
 
     [Fact]
+    public void EveryMeshTheRaceCanShowIsKeptOnTheGpuFromTheIntroUntilTheSceneGoes()
+    {
+        using var f = new RaceViewFixture(seed: 14);
+        f.Step(2);
+        var resident = f.Engine.Rendering.ResidentMeshes;
+        var renderers = new List<MeshRenderer>();
+        f.Engine.FindObjectsOfType(renderers, includeInactive: true);
+        // Hidden ones too: tiles past the map's window, every vehicle model a racer is not driving, particle trails.
+        Assert.Contains(renderers, r => !r.GameObject.ActiveInHierarchy);
+        Assert.All(renderers.Where(r => r.Mesh != null), r => Assert.Contains(r.Mesh!, resident));
+        foreach (var t in Enum.GetValues<TerrainType>()) Assert.Contains(f.View.Environment.Builder!.Sky(t), resident);
+
+        int version = f.Engine.Rendering.ResidentVersion;
+        f.View.GameObject.Destroy();
+        f.Step();
+        Assert.Empty(resident);
+        Assert.NotEqual(version, f.Engine.Rendering.ResidentVersion);
+    }
+
+    [Fact]
     public void EveryRacerWearsABadgeWithItsNameAndPlaceThePlayersInThePlayerColour()
     {
         using var f = new RaceViewFixture(seed: 13);
