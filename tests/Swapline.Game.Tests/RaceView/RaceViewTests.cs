@@ -178,6 +178,32 @@ public class RaceViewTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ARivalsSlowingCardLandingOnThePlayerMakesTheHudShakeTheLiveChaseCamera(int savedCamera)
+    {
+        using var f = new RaceViewFixture(seed: 15, savedCamera: savedCamera, autoplay: false);
+        f.Race.RunUntilRacing();
+        f.Step(90);
+        var hud = f.Race.Hud;
+        Assert.Same(f.View.Selector, hud.camSelector);
+        var live = f.View.ChaseCameras[f.View.Selector.currentCameraIdx];
+        var rival = f.Race.Fsm.playerAIs[0];
+        var card = f.Race.Game.Catalogue.utilityCardsIF.GetSpellCard("freeze_ray")!;
+        Assert.True(card.delay > 0f && card.maxSpeedFactor < 1f);
+        f.Step(70); // any earlier jolt has died away
+        Assert.Equal(System.Numerics.Vector2.Zero, live.shake);
+        card.Spell.DoSpell(rival);
+        f.Step(30);
+        Assert.Equal(0, hud.CameraShakes);
+        Assert.Equal(System.Numerics.Vector2.Zero, live.shake);
+        f.Step((int)(card.delay * 60f));
+        Assert.Equal(1, hud.CameraShakes);
+        Assert.True(live.shake.X > 0f, "the live chase camera is jolted when the card lands");
+        Assert.True(f.Player.DebuffRayRestarts > 0);
+    }
+
     [Fact]
     public void EveryMeshTheRaceCanShowIsKeptOnTheGpuFromTheIntroUntilTheSceneGoes()
     {
