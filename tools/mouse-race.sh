@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Plays the first race of a fresh profile to the finish with the mouse alone, in the real window under Xvfb, and
-# checks that the result is in the profile.
+# Plays two races of a fresh profile to the finish with the mouse alone, in the real window under Xvfb, and checks
+# that their results are in the profile: the first race with its lessons (the consent gate first), then a race from
+# the menu (Play, the deck builder's Auto-fill and Play) with the ordinary race display, where it taps and drags
+# cards onto the Use zone and taps the skill button until the finish. Continue on each finish screen.
 #
 # The game runs in Release (build it first: dotnet build -c Release) with a fresh temporary profile. xdotool moves,
 # presses and releases the mouse like a player: every press is held for a while (mouse down, a wait of at least
@@ -12,7 +14,7 @@
 #
 # Usage: tools/mouse-race.sh [--shots DIR] [--seed N] [--keep]
 #   --shots DIR  keep the screenshots (and the game's log) in DIR
-#   --seed N     seed of the race (default 1)
+#   --seed N     seed of the game (default 1)
 #   --keep       keep the temporary folder (profile, log, screenshots) and print where it is
 # Display: with MOUSE_RACE_DISPLAY=:N it uses that running X server; else it starts its own Xvfb, on
 # MOUSE_RACE_XVFB=:N when set, otherwise on a free display number chosen by Xvfb.
@@ -43,6 +45,10 @@ readonly -a SLOT_X=(474 602 730 858)
 readonly USE_X=640 USE_Y=289              # the Use drop zone over the middle of the track
 readonly DISCARD_X=80 DISCARD_Y=638       # the discard bin, bottom left
 readonly CONTINUE_X=640 CONTINUE_Y=666    # finish screen: Continue, on the bottom edge of the results card
+readonly SKILL_X=1196 SKILL_Y=630         # race display: the skill button, bottom right
+readonly PLAY_X=640 PLAY_Y=530            # menu, home: Play under the chest slots
+readonly AUTOFILL_X=1124 AUTOFILL_Y=150   # deck builder: Auto-fill, top of the actions box on the right
+readonly DECK_PLAY_X=1124 DECK_PLAY_Y=372 # deck builder: Play, bottom of the actions box
 readonly HOLD=0.12                        # how long a press is held (at least one frame)
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/mouse-race.XXXXXX")
@@ -119,7 +125,10 @@ setsid dotnet run -c Release --no-build --project "$repo/src/Swapline" -- \
 game_pid=$!
 
 alive() { kill -0 "$game_pid" 2>/dev/null; }
-seen() { grep -qF -- "$1" "$gamelog"; }
+# Waits look at the game's output from the mark on (set by mark_log), so a line of an earlier race does not count.
+mark=0
+mark_log() { mark=$(wc -l <"$gamelog"); }
+seen() { tail -n +$((mark + 1)) "$gamelog" | grep -qF -- "$1"; }
 
 # wait_for TEXT SECONDS WHAT: until the game's output holds TEXT; fails when the game ends or the time runs out.
 wait_for() {
@@ -248,17 +257,69 @@ wait_for "Scene 'Menu' loaded" 60 "the menu"
 sleep 1
 shot 08-menu
 
+# ---- a second race, from the menu ----
+wait_for "Menu: screen 'home_screen' shown." 30 "the menu's home screen"
+mark_log
+until_seen "Menu: screen 'deck_builder_screen' shown." "Play on the home screen" 5 press $PLAY_X $PLAY_Y
+until_seen "Deck builder: auto-filled; the deck is ready." "Auto-fill in the deck builder" 5 press $AUTOFILL_X $AUTOFILL_Y
+shot 09-deck-builder
+until_seen "Deck builder: searching for rivals" "Play in the deck builder" 5 press $DECK_PLAY_X $DECK_PLAY_Y
+wait_for "Scene 'Game' loaded" 60 "the second race"
+wait_for "Race: started." 60 "the start of the second race"
+# Play like a player: every second or so tap a card or drag one onto the Use zone, and tap the skill button now and
+# then (a card short of elixir or a skill still cooling down only says it cannot).
+turn=0
+race_t0=$(date +%s)
+until seen "Race: finished in place"; do
+    alive || fail "the game ended during the second race"
+    (($(date +%s) - race_t0 < 180)) || fail "the second race did not finish within 180 s"
+    slot=$((turn % 4))
+    case $((turn % 3)) in
+        0) press "${SLOT_X[$slot]}" $SLOT_Y ;;
+        1) drag "${SLOT_X[$slot]}" $SLOT_Y $USE_X $USE_Y ;;
+        2) press $SKILL_X $SKILL_Y ;;
+    esac
+    ((turn == 4)) && shot 10-second-race
+    turn=$((turn + 1))
+    sleep 0.6
+done
+wait_for "Finish screen: the player played" 10 "the second race's finish screen"
+sleep 1.5 # the results card fades in after 0.8 s
+shot 11-second-finish
+until_seen "Race: leaving for the menu." "Continue on the second finish screen" 5 press $CONTINUE_X $CONTINUE_Y
+wait_for "Scene 'Menu' loaded" 60 "the menu after the second race"
+wait_for "Menu: screen 'home_screen' shown." 30 "the home screen after the second race"
+sleep 3 # the race's coins fly into the top bar's counter a second after the screen is shown
+shot 12-menu-after
+
 # ---- the profile ----
 prefs="$profile/prefs.json"
 # The profile is written at the end of every frame that changed it; the menu has drawn frames since the finish.
 [[ -s $prefs ]] || fail "no $prefs"
 pref() { sed -n "s/^ *\"$1\": \"\{0,1\}\([^\",]*\)\"\{0,1\},\{0,1\}\$/\1/p" "$prefs" | head -n 1; }
-finish_line=$(grep -F "Race: finished in place" "$gamelog" | head -n 1)
-place=$(sed -n 's/.*Race: finished in place \([0-9]*\) of.*/\1/p' <<<"$finish_line")
-say "${finish_line#*\] }"
-say "$(grep -F "Finish screen: the player played" "$gamelog" | head -n 1 | sed 's/.*\] //')"
+mapfile -t finishes < <(grep -F "Race: finished in place" "$gamelog" | sed 's/.*\] //')
+mapfile -t plays < <(grep -F "Finish screen: the player played" "$gamelog" | sed 's/.*\] //')
+((${#finishes[@]} == 2 && ${#plays[@]} == 2)) || fail "expected two finished races in the log, found ${#finishes[@]}"
+for i in 0 1; do say "race $((i + 1)): ${finishes[$i]}"; say "race $((i + 1)): ${plays[$i]}"; done
+place1=$(sed -n 's/^Race: finished in place \([0-9]*\) of.*/\1/p' <<<"${finishes[0]}")
+place2=$(sed -n 's/^Race: finished in place \([0-9]*\) of.*/\1/p' <<<"${finishes[1]}")
+trophies=$(sed -n 's/.*(now \(-\{0,1\}[0-9]*\)).*/\1/p' <<<"${finishes[1]}")
+coins=$(sed -n 's/.*coins +\([0-9]*\),.*/\1/p' <<<"${finishes[1]}")
+[[ -n $place1 && -n $place2 && -n $trophies && -n $coins ]] || fail "the finish lines could not be read"
 
 problems=()
+# played COUNT-NAME MINIMUM LINE: the second race's finish line counts at least MINIMUM of it.
+played() {
+    local n
+    n=$(sed -n "s/.*[(, ]\([0-9]*\) $1.*/\1/p" <<<"$3")
+    ((${n:-0} >= $2)) || problems+=("the second race counted ${n:-0} $1, expected at least $2")
+}
+played tapped 1 "${plays[1]}"
+played dragged 1 "${plays[1]}"
+n=$(sed -n 's/.*fired the skill \([0-9]*\) time.*/\1/p' <<<"${plays[1]}")
+((${n:-0} >= 1)) || problems+=("the skill was not fired in the second race")
+played dragged 1 "${plays[0]}"
+
 check() { # check KEY EXPECTED-REGEX MEANING
     local value
     value=$(pref "$1")
@@ -266,20 +327,25 @@ check() { # check KEY EXPECTED-REGEX MEANING
     [[ $value =~ ^($2)$ ]] || problems+=("$1 is '${value:-<none>}', expected $3")
 }
 echo "profile $prefs:"
-check RACES_PLAYED 1 "one race finished"
+check RACES_PLAYED 2 "two races finished"
 check FTUE_ACTIONPHASE_COMPLETED 1 "the first-race tutorial done"
-check FIRST_RACES_RESULTS "$place" "the first race's place ($place)"
+check FIRST_RACES_RESULTS "$place1$place2" "the two races' places ($place1, $place2)"
 check PLAYER_TROPHIES_IF_QUIT_RACE -1 "no race left open"
-check PLAYER_TROPHIES 0 "the tutorial race pays no trophies"
-check SOFT_CURRENCY 0 "and no coins"
-check N_RACES_PER_LEAGUE_league_1 1 "one race in the first league"
-if [[ $place == 1 ]]; then
-    grep -q '"CHEST_SLOT_0"' "$prefs" && echo "  CHEST_SLOT_0                   present  the winner's chest" ||
-        problems+=("CHEST_SLOT_0 is missing, expected the winner's chest")
+check PLAYER_TROPHIES "$trophies" "the second race's trophies (the tutorial pays none)"
+check SOFT_CURRENCY "$coins" "the second race's coins"
+check N_RACES_PER_LEAGUE_league_1 2 "two races in the first league"
+if [[ $place1 == 1 ]]; then
+    if grep -q '"CHEST_SLOT_0"' "$prefs"; then echo "  CHEST_SLOT_0                   present  the first win's chest"
+    else problems+=("CHEST_SLOT_0 is missing, expected the first win's chest"); fi
 fi
-grep -q "Race: leaving for the menu." "$gamelog" || problems+=("Continue did not leave the race")
-((${#problems[@]} == 0)) || fail "the race result is not in the profile: $(printf '%s; ' "${problems[@]}")"
-# The finish screen's screenshot is a drawn frame, not a blank or black window.
-dotnet run -c Release --no-build --project "$repo/tools/ShotCheck" -- "$shots/07-finish.png" $WIN_W $WIN_H >/dev/null ||
-    fail "the finish screen's screenshot is not a drawn frame"
-say "the first race was played to the finish with the mouse and its result is in the profile"
+if [[ $place2 == 1 ]]; then
+    if grep -q '"CHEST_SLOT_1"' "$prefs"; then echo "  CHEST_SLOT_1                   present  the second win's chest"
+    else problems+=("CHEST_SLOT_1 is missing, expected the second win's chest"); fi
+fi
+((${#problems[@]} == 0)) || fail "$(printf '%s; ' "${problems[@]}")"
+# The finish screens' screenshots are drawn frames, not blank or black windows.
+for f in 07-finish 11-second-finish; do
+    dotnet run -c Release --no-build --project "$repo/tools/ShotCheck" -- "$shots/$f.png" $WIN_W $WIN_H >/dev/null ||
+        fail "the screenshot $f.png is not a drawn frame"
+done
+say "two races were played to the finish with the mouse alone and their results are in the profile"

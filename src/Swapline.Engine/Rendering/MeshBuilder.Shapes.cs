@@ -70,28 +70,34 @@ public sealed partial class MeshBuilder
 
     /// <summary>
     /// A frustum (cylinder when the radii match, cone when one is 0) from <paramref name="a"/> to <paramref name="b"/>.
+    /// Caps are flat polygons of <paramref name="segments"/> − 2 triangles; <paramref name="capA"/> false leaves the
+    /// one at <paramref name="a"/> out (a base standing in the ground).
     /// </summary>
     public MeshBuilder Frustum(Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color side, Color? caps = null,
-        float phase = 0f)
+        float phase = 0f, bool capA = true)
     {
         segments = Math.Max(3, segments);
         var axis = b - a;
         if (axis.LengthSquared() < 1e-12f) return this;
         var (u, v) = Basis(Vector3.Normalize(axis));
+        Vector3 D(int i) { float t = MathF.Tau * i / segments + phase; return u * MathF.Cos(t) + v * MathF.Sin(t); }
         for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / segments + phase, a1 = MathF.Tau * (i + 1) / segments + phase;
-            var d0 = u * MathF.Cos(a0) + v * MathF.Sin(a0);
-            var d1 = u * MathF.Cos(a1) + v * MathF.Sin(a1);
+            var d0 = D(i); var d1 = D(i + 1);
             var p0 = a + d0 * radiusA; var p1 = a + d1 * radiusA;
             var q0 = b + d0 * radiusB; var q1 = b + d1 * radiusB;
             if (radiusA <= 1e-6f) Triangle(a, q1, q0, side);
             else if (radiusB <= 1e-6f) Triangle(p0, p1, b, side);
             else Quad(p0, p1, q1, q0, side);
-            if (caps is { } cap)
+        }
+        if (caps is { } cap)
+        {
+            var first = D(0);
+            for (int i = 1; i + 1 < segments; i++)
             {
-                if (radiusB > 1e-6f) Triangle(b, q0, q1, cap);
-                if (radiusA > 1e-6f) Triangle(a, p1, p0, cap);
+                var di = D(i); var dj = D(i + 1);
+                if (radiusB > 1e-6f) Triangle(b + first * radiusB, b + di * radiusB, b + dj * radiusB, cap);
+                if (radiusA > 1e-6f && capA) Triangle(a + first * radiusA, a + dj * radiusA, a + di * radiusA, cap);
             }
         }
         return this;
@@ -101,12 +107,17 @@ public sealed partial class MeshBuilder
     public MeshBuilder CylinderBetween(Vector3 a, Vector3 b, float radius, int segments, Color side, Color? caps = null) =>
         Frustum(a, b, radius, radius, segments, side, caps ?? side);
 
-    /// <summary>An ellipsoid with <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
-    public MeshBuilder Sphere(Vector3 center, Vector3 radii, int segments, int rings, Color color, Color? topColor = null)
+    /// <summary>
+    /// An ellipsoid with <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole; the lowest
+    /// <paramref name="openBottomRings"/> rings are left out where they would be hidden (sunk into the ground).
+    /// </summary>
+    public MeshBuilder Sphere(Vector3 center, Vector3 radii, int segments, int rings, Color color, Color? topColor = null,
+        int openBottomRings = 0)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
-        for (int r = 0; r < rings; r++)
+        int last = rings - Math.Clamp(openBottomRings, 0, rings - 1);
+        for (int r = 0; r < last; r++)
         {
             float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
             var col = topColor is { } tc && r < rings / 2 ? tc : color;

@@ -50,19 +50,23 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    /// <summary>A cylinder along +y from <paramref name="baseCenter"/>.</summary>
+    /// <summary>A cylinder along +y from <paramref name="baseCenter"/>; caps are flat polygons of <paramref name="segments"/> − 2 triangles.</summary>
     public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int segments, Color side, Color? caps = null)
     {
         segments = Math.Max(3, segments);
         var up = new Vector3(0, height, 0);
+        Vector3 P(int i) { float a = MathF.Tau * i / segments; return baseCenter + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius); }
         for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = baseCenter + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
-            var p1 = baseCenter + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
+            var p0 = P(i); var p1 = P(i + 1);
             Quad(p0, p0 + up, p1 + up, p1, side);
-            Triangle(baseCenter + up, p1 + up, p0 + up, caps ?? side);
-            Triangle(baseCenter, p0, p1, caps ?? side);
+        }
+        var first = P(0);
+        for (int i = 1; i + 1 < segments; i++)
+        {
+            var pi = P(i); var pj = P(i + 1);
+            Triangle(first + up, pj + up, pi + up, caps ?? side);
+            Triangle(first, pi, pj, caps ?? side);
         }
         return this;
     }

@@ -42,8 +42,8 @@ public sealed class EnvironmentBuilder
     private Mesh BuildSky(EnvironmentPreset p)
     {
         var b = new MeshBuilder();
-        const int seg = 24, rings = 8;
-        // Faces point inwards (seen from the camera inside); the backend draws both windings anyway.
+        // A vertex-coloured gradient needs few rings; faces point inwards (seen from the camera inside).
+        const int seg = 16, rings = 4;
         for (int r = 0; r < rings; r++)
         {
             float e0 = MathF.PI / 2 * r / rings - 0.06f, e1 = MathF.PI / 2 * (r + 1) / rings - 0.06f;
@@ -54,28 +54,29 @@ public sealed class EnvironmentBuilder
                 float a0 = MathF.Tau * s / seg, a1 = MathF.Tau * (s + 1) / seg;
                 Vector3 P(float e, float a) => new(MathF.Cos(e) * MathF.Cos(a) * HorizonRadius * 1.1f, MathF.Sin(e) * DomeHeight,
                     MathF.Cos(e) * MathF.Sin(a) * HorizonRadius * 1.1f);
-                b.Quad(P(e0, a0), P(e1, a0), P(e1, a1), P(e0, a1), c0, c1, c1, c0);
-                if (r == rings - 1) b.Triangle(P(e1, a0), new Vector3(0, DomeHeight, 0), P(e1, a1), c1, p.SkyTop, c1);
+                b.Quad(P(e0, a0), P(e0, a1), P(e1, a1), P(e1, a0), c0, c0, c1, c1);
+                if (r == rings - 1) b.Triangle(P(e1, a0), P(e1, a1), new Vector3(0, DomeHeight, 0), c1, c1, p.SkyTop);
             }
         }
         // Clouds belong to the sky: unlit, white on top and soft blue below, like the dome they float in.
         var rnd = new GameRandom(177 + (int)p.Terrain);
         if (p.CloudSea)
         {
-            for (int i = 0; i < 56; i++)
+            // Seen from above only: their undersides stay open.
+            for (int i = 0; i < 38; i++)
             {
                 float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(60f, 900f);
                 var pos = new Vector3(MathF.Cos(a) * r, rnd.Range(-70f, -40f), MathF.Sin(a) * r);
-                b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(rnd.Range(4f, 9f), rnd.Range(2f, 4f), rnd.Range(4f, 9f)) * Matrix4x4.CreateTranslation(pos));
+                b.Append(_props.SeaCloud(i), Matrix4x4.CreateScale(rnd.Range(5f, 10f), rnd.Range(2f, 4f), rnd.Range(5f, 10f)) * Matrix4x4.CreateTranslation(pos));
             }
         }
-        for (int i = 0; i < 18; i++)
+        for (int i = 0; i < 14; i++)
         {
             float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
             // Below the dome at that distance, so the dome never hides them.
             float dome = DomeHeight * MathF.Sqrt(MathF.Max(0f, 1f - r * r / (HorizonRadius * HorizonRadius * 1.21f)));
             var pos = new Vector3(MathF.Cos(a) * r, dome * rnd.Range(0.35f, 0.7f), MathF.Sin(a) * r);
-            float s = rnd.Range(2.5f, 5f);
+            float s = rnd.Range(2.8f, 5.5f);
             b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
         return b.BuildWelded("sky-" + p.Terrain);
@@ -108,7 +109,7 @@ public sealed class EnvironmentBuilder
                 float a = MathF.Tau * (i + rnd.Range(0f, 0.7f)) / 9, r = rnd.Range(320f, 720f), w = rnd.Range(14f, 30f);
                 var c = new Vector3(MathF.Cos(a) * r, rnd.Range(-25f, 20f), MathF.Sin(a) * r);
                 b.Frustum(c, c - new Vector3(0, w * 1.3f, 0), w, 0f, 7, Color.Hex("#9C7B5B"), null, rnd.Range(0f, 1f));
-                b.Frustum(c, c + new Vector3(0, w * 0.18f, 0), w, w * 0.85f, 7, Color.Hex("#6CC04A"), Color.Hex("#7CCB52"));
+                b.Frustum(c, c + new Vector3(0, w * 0.18f, 0), w, w * 0.85f, 7, Color.Hex("#6CC04A"), Color.Hex("#7CCB52"), 0f, capA: false);
                 var tree = _props.Tree(i);
                 b.Append(tree, Matrix4x4.CreateScale(w * 0.12f) * Matrix4x4.CreateTranslation(c + new Vector3(w * 0.2f, w * 0.18f, 0)));
             }
@@ -126,7 +127,9 @@ public sealed class EnvironmentBuilder
             float w = rnd.Range(h * 1.4f, h * 2.4f);
             var c = new Vector3(MathF.Cos(a) * r, -1f, MathF.Sin(a) * r);
             var col = ArtPalette.Shade(color, rnd.Range(-0.08f, 0.08f));
-            b.Frustum(c, c + new Vector3(0, h, 0), w, caps ? 0f : w * 0.15f, 7, col, ArtPalette.Shade(col, 0.1f), rnd.Range(0f, 1f));
+            // Sides and a flat top; the base stands in the ground disc.
+            float phase = rnd.Range(0f, 1f);
+            b.Frustum(c, c + new Vector3(0, h, 0), w, caps ? 0f : w * 0.15f, 7, col, ArtPalette.Shade(col, 0.1f), phase, capA: false);
             if (caps)
                 b.Frustum(c + new Vector3(0, h * 0.62f, 0), c + new Vector3(0, h + 0.5f, 0), w * 0.4f, 0f, 7, Color.Hex("#F7FBFF"), null, 0f);
         }

@@ -85,10 +85,11 @@ public sealed partial class GantryBuilder
         for (int i = 0; i < 3; i++)
         {
             var p = positions[i];
-            b.Frustum(p + new Vector3(0, 0, 0.05f), p - new Vector3(0, 0, 0.02f), 0.78f, 0.78f, 14, Color.Hex("#1B1E27"), Color.Hex("#1B1E27"));
+            // Lamp rims and lenses face the racers; their backs sit in the housing.
+            b.Frustum(p + new Vector3(0, 0, 0.05f), p - new Vector3(0, 0, 0.02f), 0.78f, 0.78f, 12, ChequerDark, ChequerDark, 0f, capA: false);
             var lens = i == 0 ? Color.Hex("#3CFF7A") : Color.Hex("#FF3B3B");
             var g = new MeshBuilder();
-            g.Frustum(new Vector3(0, 0, -0.01f), new Vector3(0, 0, -0.07f), 0.66f, 0.66f, 14, lens, ArtPalette.Shade(lens, 0.35f));
+            g.Frustum(new Vector3(0, 0, -0.01f), new Vector3(0, 0, -0.07f), 0.66f, 0.66f, 12, lens, ArtPalette.Shade(lens, 0.35f), 0f, capA: false);
             on[i] = g.BuildWelded("start-light-" + i);
         }
         // Start line: chequered squares across the road.
@@ -108,7 +109,7 @@ public sealed partial class GantryBuilder
         const float w = 0.9f;
         foreach (float x in new[] { -PillarX, PillarX })
         {
-            ChequerColumn(b, new Vector3(x, -0.4f, 0), w, BeamY + 2.6f, 8, 18);
+            ChequerColumn(b, new Vector3(x, -0.4f, 0), w, BeamY + 2.6f, 8);
             b.Box(new Vector3(x, 0.0f, 0), new Vector3(1.8f, 0.8f, 1.8f), Frame);
             // Flag on a pole.
             b.CylinderBetween(new Vector3(x, BeamY + 2.2f, 0), new Vector3(x, BeamY + 4.8f, 0), 0.07f, 6, ArtPalette.Steel);
@@ -173,35 +174,74 @@ public sealed partial class GantryBuilder
         {
             float a0 = x0 + (x1 - x0) * i / across, a1 = x0 + (x1 - x0) * (i + 1) / across;
             float c0 = z0 + (z1 - z0) * j / along, c1 = z0 + (z1 - z0) * (j + 1) / along;
-            var col = ((i + j) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
+            var col = Cell(i + j);
             b.Quad(new Vector3(a0, y, c0), new Vector3(a0, y, c1), new Vector3(a1, y, c1), new Vector3(a1, y, c0), col);
         }
     }
 
-    private static void ChequerColumn(MeshBuilder b, Vector3 baseCenter, float width, float height, int rows, int unused)
+    private static readonly Color ChequerDark = Color.Hex("#1B1E27");
+
+    private static Color Cell(int parity) => (parity & 1) == 0 ? Color.White : ChequerDark;
+
+    /// <summary>A flat rectangle at <paramref name="centre"/> spanning ±<paramref name="u"/> and ±<paramref name="v"/>, facing u × v.</summary>
+    private static void Rect(MeshBuilder b, Vector3 centre, Vector3 u, Vector3 v, Color color) =>
+        b.Quad(centre - u - v, centre + u - v, centre + u + v, centre - u + v, color);
+
+    /// <summary>
+    /// A chequered pillar two cells wide: only its outer faces, one quad per visible cell (the cells inside a solid
+    /// pillar are never seen).
+    /// </summary>
+    private static void ChequerColumn(MeshBuilder b, Vector3 baseCenter, float width, float height, int rows)
     {
-        float cell = height / rows / 2f;
-        int n = (int)(height / cell);
+        int n = rows * 2;
+        float cell = height / n, hw = width * 0.5f, q = width * 0.25f;
+        var x = Vector3.UnitX; var y = Vector3.UnitY; var z = Vector3.UnitZ;
         for (int k = 0; k < n; k++)
-        for (int s = 0; s < 2; s++)
         {
-            var col = ((k + s) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
-            float y = baseCenter.Y + k * cell;
-            float xo = (s - 0.5f) * width * 0.5f;
-            b.Box(new Vector3(baseCenter.X + xo, y + cell / 2, baseCenter.Z), new Vector3(width / 2, cell, width), col);
+            float cy = baseCenter.Y + (k + 0.5f) * cell;
+            var hy = y * (cell * 0.5f);
+            for (int s = 0; s < 2; s++)
+            {
+                var col = Cell(k + s);
+                var c = new Vector3(baseCenter.X + (s - 0.5f) * hw, cy, baseCenter.Z);
+                Rect(b, c - z * hw, hy, x * q, col);    // front (−z)
+                Rect(b, c + z * hw, x * q, hy, col);    // back (+z)
+            }
+            var side = new Vector3(baseCenter.X, cy, baseCenter.Z);
+            Rect(b, side - x * hw, z * hw, hy, Cell(k));         // −x
+            Rect(b, side + x * hw, hy, z * hw, Cell(k + 1));     // +x
         }
+        float top = baseCenter.Y + height;
+        for (int s = 0; s < 2; s++)
+            Rect(b, new Vector3(baseCenter.X + (s - 0.5f) * hw, top, baseCenter.Z), z * hw, x * q, Cell(n - 1 + s));
     }
 
-    private static void ChequerBeam(MeshBuilder b, float y, float height, float depth, int across, int rows)
+    /// <summary>The chequered banner beam: its six outer faces in cells, no inner ones.</summary>
+    private static void ChequerBeam(MeshBuilder b, float y0, float height, float depth, int across, int rows)
     {
         float x0 = -PillarX - 0.45f, x1 = PillarX + 0.45f;
+        float cw = (x1 - x0) / across, ch = height / rows, hd = depth * 0.5f;
+        var x = Vector3.UnitX; var y = Vector3.UnitY; var z = Vector3.UnitZ;
         for (int i = 0; i < across; i++)
+        {
+            float cx = x0 + (i + 0.5f) * cw;
+            var hx = x * (cw * 0.5f);
+            for (int j = 0; j < rows; j++)
+            {
+                var c = new Vector3(cx, y0 + (j + 0.5f) * ch, 0);
+                var hy = y * (ch * 0.5f);
+                Rect(b, c - z * hd, hy, hx, Cell(i + j));   // front (−z)
+                Rect(b, c + z * hd, hx, hy, Cell(i + j));   // back (+z)
+            }
+            Rect(b, new Vector3(cx, y0 + height, 0), z * hd, hx, Cell(i + rows - 1));   // top
+            Rect(b, new Vector3(cx, y0, 0), hx, z * hd, Cell(i));                       // bottom
+        }
         for (int j = 0; j < rows; j++)
         {
-            var col = ((i + j) & 1) == 0 ? Color.White : Color.Hex("#1B1E27");
-            float a0 = x0 + (x1 - x0) * i / across, a1 = x0 + (x1 - x0) * (i + 1) / across;
-            float v0 = y + height * j / rows, v1 = y + height * (j + 1) / rows;
-            b.Box(new Vector3((a0 + a1) / 2, (v0 + v1) / 2, 0), new Vector3(a1 - a0, v1 - v0, depth), col);
+            float cy = y0 + (j + 0.5f) * ch;
+            var hy = y * (ch * 0.5f);
+            Rect(b, new Vector3(x0, cy, 0), z * hd, hy, Cell(j));                   // −x end
+            Rect(b, new Vector3(x1, cy, 0), hy, z * hd, Cell(across - 1 + j));      // +x end
         }
     }
 }

@@ -21,14 +21,18 @@ public sealed class SceneryProps
 
     private static readonly Color Trunk = Color.Hex("#7A4E2D");
 
+    // Props are built for the race camera, which sees them from the road and a little above: faces that lie on the
+    // ground or inside another part are left out, and round things take as few sides as still read round.
+
     /// <summary>A round broadleaf tree in one of three greens.</summary>
     public Mesh Tree(int kind) => Get("tree" + kind % 3, b =>
     {
         var greens = new[] { Color.Hex("#4CB848"), Color.Hex("#3FA34D"), Color.Hex("#7CC842") };
         var g = greens[kind % 3];
-        b.Frustum(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.32f, 0.22f, 6, Trunk);
-        b.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.0f, 1.8f, 2.0f), 7, 4, g, ArtPalette.Shade(g, 0.12f));
-        b.Sphere(new Vector3(0.6f, 4.8f, 0.3f), new Vector3(1.3f, 1.2f, 1.3f), 6, 3, ArtPalette.Shade(g, 0.1f));
+        b.Frustum(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.32f, 0.22f, 5, Trunk);
+        b.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.0f, 1.8f, 2.0f), 6, 3, g, ArtPalette.Shade(g, 0.12f));
+        // The upper crown's lowest ring lies inside the main crown.
+        b.Sphere(new Vector3(0.6f, 4.8f, 0.3f), new Vector3(1.3f, 1.2f, 1.3f), 5, 3, ArtPalette.Shade(g, 0.1f), null, openBottomRings: 1);
     });
 
     /// <summary>A pine, bare or with snow on its tiers.</summary>
@@ -36,47 +40,49 @@ public sealed class SceneryProps
     {
         var g = Color.Hex("#2E7D4F");
         var snow = Color.Hex("#F4FAFF");
-        b.Frustum(Vector3.Zero, new Vector3(0, 1.4f, 0), 0.3f, 0.25f, 6, Trunk);
+        b.Frustum(Vector3.Zero, new Vector3(0, 1.4f, 0), 0.3f, 0.25f, 5, Trunk);
         for (int i = 0; i < 3; i++)
         {
             float y = 1.1f + i * 1.5f, r = 2.1f - i * 0.55f;
-            b.Frustum(new Vector3(0, y, 0), new Vector3(0, y + 2.3f, 0), r, 0f, 7, g, ArtPalette.Shade(g, -0.2f), i * 0.4f);
-            if (snowy) b.Frustum(new Vector3(0, y + 1.4f, 0), new Vector3(0, y + 2.32f, 0), r * 0.42f, 0f, 7, snow, null, i * 0.4f);
+            // The lowest tier's underside is only seen from below the ground.
+            b.Frustum(new Vector3(0, y, 0), new Vector3(0, y + 2.3f, 0), r, 0f, 6, g, i == 0 ? null : ArtPalette.Shade(g, -0.2f), i * 0.4f);
+            if (snowy) b.Frustum(new Vector3(0, y + 1.4f, 0), new Vector3(0, y + 2.32f, 0), r * 0.42f, 0f, 6, snow, null, i * 0.4f);
         }
     });
 
-    /// <summary>A faceted boulder; <paramref name="kind"/> picks the shape and tone.</summary>
+    /// <summary>A faceted boulder; <paramref name="kind"/> picks the shape and tone. Its lower third is sunk into the ground.</summary>
     public Mesh Rock(int kind, Color tone) => Get("rock" + kind % 4 + tone.ToHex(), b =>
     {
         var rnd = new GameRandom(1000 + kind % 4);
         var r = new Vector3(rnd.Range(1.0f, 1.8f), rnd.Range(0.7f, 1.3f), rnd.Range(1.0f, 1.6f));
-        b.Sphere(new Vector3(0, r.Y * 0.5f, 0), r, 6, 4, tone, ArtPalette.Shade(tone, 0.12f));
-        b.Sphere(new Vector3(r.X * 0.6f, r.Y * 0.3f, r.Z * 0.4f), r * 0.55f, 5, 3, ArtPalette.Shade(tone, -0.08f));
+        b.Sphere(new Vector3(0, r.Y * 0.5f, 0), r, 6, 3, tone, ArtPalette.Shade(tone, 0.12f), openBottomRings: 1);
+        b.Sphere(new Vector3(r.X * 0.6f, r.Y * 0.25f, r.Z * 0.4f), r * 0.55f, 5, 3, ArtPalette.Shade(tone, -0.08f), null, openBottomRings: 1);
     });
 
     public Mesh Bush(Color tone) => Get("bush" + tone.ToHex(), b =>
     {
-        b.Sphere(new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.8f, 1.1f), 6, 3, tone, ArtPalette.Shade(tone, 0.1f));
-        b.Sphere(new Vector3(0.8f, 0.4f, 0.3f), new Vector3(0.7f, 0.6f, 0.7f), 5, 3, ArtPalette.Shade(tone, 0.06f));
+        b.Sphere(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.8f, 1.1f), 6, 3, tone, ArtPalette.Shade(tone, 0.1f), openBottomRings: 1);
+        b.Sphere(new Vector3(0.8f, 0.3f, 0.3f), new Vector3(0.7f, 0.6f, 0.7f), 5, 3, ArtPalette.Shade(tone, 0.06f), null, openBottomRings: 1);
     });
 
     public Mesh Cactus() => Get("cactus", b =>
     {
         var g = Color.Hex("#4E9B3A");
-        b.Frustum(Vector3.Zero, new Vector3(0, 3.2f, 0), 0.35f, 0.3f, 7, g, ArtPalette.Shade(g, 0.1f));
-        b.Sphere(new Vector3(0, 3.2f, 0), new Vector3(0.3f), 7, 3, g);
-        b.Frustum(new Vector3(0, 1.4f, 0), new Vector3(0.9f, 1.5f, 0), 0.2f, 0.2f, 6, g);
-        b.Frustum(new Vector3(0.9f, 1.5f, 0), new Vector3(0.9f, 2.4f, 0), 0.2f, 0.18f, 6, g, g);
-        b.Frustum(new Vector3(0, 1.9f, 0), new Vector3(-0.7f, 2.0f, 0), 0.18f, 0.18f, 6, g);
-        b.Frustum(new Vector3(-0.7f, 2.0f, 0), new Vector3(-0.7f, 2.7f, 0), 0.18f, 0.16f, 6, g, g);
+        b.Frustum(Vector3.Zero, new Vector3(0, 3.2f, 0), 0.35f, 0.3f, 6, g);
+        b.Sphere(new Vector3(0, 3.2f, 0), new Vector3(0.3f), 6, 2, ArtPalette.Shade(g, 0.1f), null, openBottomRings: 1);
+        b.Frustum(new Vector3(0, 1.4f, 0), new Vector3(0.9f, 1.5f, 0), 0.2f, 0.2f, 5, g);
+        b.Frustum(new Vector3(0.9f, 1.3f, 0), new Vector3(0.9f, 2.4f, 0), 0.2f, 0.18f, 5, g, g);
+        b.Frustum(new Vector3(0, 1.9f, 0), new Vector3(-0.7f, 2.0f, 0), 0.18f, 0.18f, 5, g);
+        b.Frustum(new Vector3(-0.7f, 1.82f, 0), new Vector3(-0.7f, 2.7f, 0), 0.18f, 0.16f, 5, g, g);
     });
 
     /// <summary>A street lamp whose arm reaches towards −x (turn it to face the road).</summary>
     public Mesh Lamp() => Get("lamp", b =>
     {
         var pole = Color.Hex("#5A6170");
-        b.Frustum(Vector3.Zero, new Vector3(0, 7f, 0), 0.14f, 0.1f, 6, pole);
-        b.Box(new Vector3(-1.0f, 7.0f, 0), new Vector3(2.1f, 0.14f, 0.14f), pole);
+        b.Frustum(Vector3.Zero, new Vector3(0, 7f, 0), 0.14f, 0.1f, 5, pole);
+        // The arm's ends are hidden in the pole and the head.
+        Bar(b, new Vector3(0.05f, 7.0f, 0), new Vector3(-1.9f, 7.0f, 0), 0.14f, pole);
         b.Box(new Vector3(-1.9f, 6.85f, 0), new Vector3(0.7f, 0.18f, 0.35f), pole, ArtPalette.HeadLight);
     });
 
@@ -84,21 +90,22 @@ public sealed class SceneryProps
     public Mesh Buoy(Color color) => Get("buoy" + color.ToHex(), b =>
     {
         var white = Color.Hex("#F5F7FA");
-        b.Frustum(new Vector3(0, -0.3f, 0), new Vector3(0, 0.35f, 0), 0.45f, 0.4f, 8, color, color);
-        b.Frustum(new Vector3(0, 0.35f, 0), new Vector3(0, 0.6f, 0), 0.38f, 0.32f, 8, white, white);
-        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 6, color);
-        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 6, 3, color);
+        // Below the water line the float stays open.
+        b.Lathe(new[] { new Vector2(0.45f, -0.3f), new Vector2(0.4f, 0.35f), new Vector2(0.32f, 0.6f), new Vector2(0f, 0.6f) },
+            Vector3.Zero, Vector3.UnitY, 6, color, new[] { color, white, white });
+        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 3, color);
+        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 5, 2, color);
     });
 
-    /// <summary>A sandy islet with a palm.</summary>
+    /// <summary>A sandy islet with a palm; the sand's lower half stays under water.</summary>
     public Mesh Islet() => Get("islet", b =>
     {
         var sand = Color.Hex("#F2D28B");
-        b.Sphere(new Vector3(0, -0.8f, 0), new Vector3(4.5f, 1.4f, 3.8f), 8, 4, sand, ArtPalette.Shade(sand, 0.1f));
+        b.Sphere(new Vector3(0, -0.8f, 0), new Vector3(4.5f, 1.4f, 3.8f), 8, 4, sand, ArtPalette.Shade(sand, 0.1f), openBottomRings: 2);
         var trunk = Color.Hex("#9A6A3F");
         var top = new Vector3(0.9f, 5.2f, 0.2f);
-        b.Frustum(new Vector3(0, 0.2f, 0), new Vector3(0.5f, 2.8f, 0.1f), 0.25f, 0.2f, 6, trunk);
-        b.Frustum(new Vector3(0.5f, 2.8f, 0.1f), top, 0.2f, 0.16f, 6, trunk, trunk);
+        b.Frustum(new Vector3(0, 0.2f, 0), new Vector3(0.5f, 2.8f, 0.1f), 0.25f, 0.2f, 5, trunk);
+        b.Frustum(new Vector3(0.5f, 2.7f, 0.1f), top, 0.2f, 0.16f, 5, trunk);
         var leaf = Color.Hex("#3DB04B");
         for (int i = 0; i < 6; i++)
         {
@@ -115,61 +122,75 @@ public sealed class SceneryProps
     public Mesh Snowman() => Get("snowman", b =>
     {
         var snow = Color.Hex("#F6FBFF");
-        b.Sphere(new Vector3(0, 0.7f, 0), new Vector3(0.8f), 8, 5, snow);
-        b.Sphere(new Vector3(0, 1.8f, 0), new Vector3(0.55f), 8, 4, snow);
-        b.Sphere(new Vector3(0, 2.6f, 0), new Vector3(0.38f), 8, 4, snow);
-        b.Frustum(new Vector3(0, 2.6f, 0.3f), new Vector3(0, 2.6f, 0.8f), 0.07f, 0f, 5, Color.Hex("#FF8A1E"));
-        b.Frustum(new Vector3(0, 2.9f, 0), new Vector3(0, 3.4f, 0), 0.3f, 0.3f, 8, Color.Hex("#2A2B31"), Color.Hex("#2A2B31"));
-        b.Frustum(new Vector3(0, 2.9f, 0), new Vector3(0, 2.95f, 0), 0.5f, 0.5f, 8, Color.Hex("#2A2B31"), Color.Hex("#2A2B31"));
+        var hat = Color.Hex("#2A2B31");
+        b.Sphere(new Vector3(0, 0.7f, 0), new Vector3(0.8f), 7, 4, snow);
+        b.Sphere(new Vector3(0, 1.8f, 0), new Vector3(0.55f), 7, 3, snow);
+        b.Sphere(new Vector3(0, 2.6f, 0), new Vector3(0.38f), 6, 3, snow);
+        b.Frustum(new Vector3(0, 2.6f, 0.3f), new Vector3(0, 2.6f, 0.8f), 0.07f, 0f, 4, Color.Hex("#FF8A1E"));
+        b.Frustum(new Vector3(0, 2.95f, 0), new Vector3(0, 3.4f, 0), 0.3f, 0.3f, 7, hat, hat);
+        b.Frustum(new Vector3(0, 2.9f, 0), new Vector3(0, 2.95f, 0), 0.5f, 0.5f, 8, hat, hat);
     });
 
     /// <summary>A mast carrying the overhead wire over the rails, arm reaching towards −x.</summary>
     public Mesh Catenary() => Get("catenary", b =>
     {
         var steel = Color.Hex("#8C96A3");
-        b.Box(new Vector3(0, 3.75f, 0), new Vector3(0.3f, 7.5f, 0.3f), steel);
-        b.Box(new Vector3(-8.5f, 7.2f, 0), new Vector3(17f, 0.22f, 0.22f), steel);
-        b.Box(new Vector3(-16.9f, 3.75f, 0), new Vector3(0.3f, 7.5f, 0.3f), steel);
+        Post(b, new Vector3(0, 0, 0), 0.3f, 7.5f, steel);
+        Bar(b, new Vector3(0.15f, 7.2f, 0), new Vector3(-17.05f, 7.2f, 0), 0.22f, steel);
+        Post(b, new Vector3(-16.9f, 0, 0), 0.3f, 7.5f, steel);
     });
 
     /// <summary>A railway signal with a red and a green lamp.</summary>
     public Mesh Signal() => Get("signal", b =>
     {
-        b.Frustum(Vector3.Zero, new Vector3(0, 4f, 0), 0.1f, 0.1f, 6, Color.Hex("#4B505C"));
+        b.Frustum(Vector3.Zero, new Vector3(0, 3.9f, 0), 0.1f, 0.1f, 5, Color.Hex("#4B505C"));
         b.Box(new Vector3(0, 4.3f, 0), new Vector3(0.5f, 1.0f, 0.3f), Color.Hex("#2A2B31"));
         b.Box(new Vector3(0, 4.55f, -0.17f), new Vector3(0.25f, 0.25f, 0.05f), ArtPalette.TailLight);
         b.Box(new Vector3(0, 4.1f, -0.17f), new Vector3(0.25f, 0.25f, 0.05f), Color.Hex("#3CFF7A"));
     });
 
-    /// <summary>A fence post with two rails along z (off-road verges).</summary>
-    public Mesh FencePost() => Get("fence", b =>
-    {
-        b.Box(new Vector3(0, 0.6f, 0), new Vector3(0.18f, 1.2f, 0.18f), ArtPalette.Wood);
-        b.Box(new Vector3(0, 0.85f, 2.5f), new Vector3(0.08f, 0.14f, 5f), ArtPalette.Shade(ArtPalette.Wood, 0.1f));
-        b.Box(new Vector3(0, 0.45f, 2.5f), new Vector3(0.08f, 0.14f, 5f), ArtPalette.Shade(ArtPalette.Wood, 0.1f));
-    });
+    /// <summary>A square fence post (off-road verges); the rails between posts run along the tile.</summary>
+    public Mesh FencePost() => Get("fence", b => Post(b, Vector3.Zero, 0.18f, 1.2f, ArtPalette.Wood));
 
     /// <summary>A stack of three tyres.</summary>
     public Mesh TyreStack() => Get("tyres", b =>
     {
         for (int i = 0; i < 3; i++)
-            b.Frustum(new Vector3(0, i * 0.36f, 0), new Vector3(0, i * 0.36f + 0.34f, 0), 0.55f, 0.55f, 10, ArtPalette.Tyre,
+            b.Frustum(new Vector3(0, i * 0.36f, 0), new Vector3(0, i * 0.36f + 0.34f, 0), 0.55f, 0.55f, 8, ArtPalette.Tyre,
                 i == 2 ? ArtPalette.TyreSide : null);
     });
 
-    /// <summary>A puffy cloud of a few flattened spheres; white, lit softly. Far clouds take fewer facets.</summary>
+    /// <summary>
+    /// A puffy cloud of a few flattened spheres; white, lit softly. Far clouds take fewer puffs and facets; near
+    /// ones (seen from above, over the sky lane) leave their undersides open.
+    /// </summary>
     public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
     {
-        int seg = far ? 6 : 9, rings = far ? 3 : 5;
+        int seg = far ? 6 : 7, rings = far ? 3 : 4;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#D3E4F7");
-        int n = 4 + kind % 3;
+        int n = far ? 3 + kind % 2 : 3 + kind % 3;
         for (int i = 0; i < n; i++)
         {
-            float r = rnd.Range(3f, 6f);
-            var c = new Vector3(rnd.Range(-7f, 7f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * (far ? 0.6f : 0.75f), r), seg, rings, shade, white);
+            float r = rnd.Range(3.6f, 6.4f);
+            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
+            b.Sphere(c, new Vector3(r, r * (far ? 0.6f : 0.75f), r), seg, rings, shade, white, far ? 0 : 1);
+        }
+    }, smooth: true);
+
+    /// <summary>A far cloud for a sea of clouds below the camera: seen only from above, so its undersides stay open.</summary>
+    public Mesh SeaCloud(int kind) => Get("cloud-sea" + kind % 3, b =>
+    {
+        var rnd = new GameRandom(500 + kind % 3);
+        var white = Color.Hex("#FFFFFF");
+        var shade = Color.Hex("#D3E4F7");
+        int n = 3 + kind % 2;
+        for (int i = 0; i < n; i++)
+        {
+            float r = rnd.Range(3.6f, 6.4f);
+            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
+            b.Sphere(c, new Vector3(r, r * 0.6f, r), 6, 3, shade, white, openBottomRings: 1);
         }
     }, smooth: true);
 
@@ -178,30 +199,54 @@ public sealed class SceneryProps
     {
         var paint = ArtPalette.Paints[kind % ArtPalette.Paints.Length];
         var post = Color.Hex("#5A6170");
-        b.Box(new Vector3(0, 1.6f, -2.6f), new Vector3(0.2f, 3.2f, 0.2f), post);
-        b.Box(new Vector3(0, 1.6f, 2.6f), new Vector3(0.2f, 3.2f, 0.2f), post);
-        b.Box(new Vector3(0, 3.6f, 0), new Vector3(0.25f, 2.4f, 6.4f), Color.Hex("#F4F6F8"));
-        b.Box(new Vector3(-0.06f, 3.6f, 0), new Vector3(0.2f, 2.0f, 6.0f), paint);
-        b.Box(new Vector3(-0.1f, 3.3f, -0.6f), new Vector3(0.2f, 0.35f, 3.6f), Color.Hex("#F4F6F8"));
-        b.Box(new Vector3(-0.1f, 3.95f, 0.9f), new Vector3(0.2f, 0.6f, 2.4f), ArtPalette.Shade(paint, -0.35f));
+        var white = Color.Hex("#F4F6F8");
+        Post(b, new Vector3(0, 0, -2.6f), 0.2f, 2.4f, post, top: false);
+        Post(b, new Vector3(0, 0, 2.6f), 0.2f, 2.4f, post, top: false);
+        b.Box(new Vector3(0, 3.6f, 0), new Vector3(0.25f, 2.4f, 6.4f), white);
+        // The picture: flat panels just in front of the board's face.
+        Plate(b, new Vector3(-0.14f, 3.6f, 0), 6.0f, 2.0f, paint);
+        Plate(b, new Vector3(-0.15f, 3.3f, -0.6f), 3.6f, 0.35f, white);
+        Plate(b, new Vector3(-0.15f, 3.95f, 0.9f), 2.4f, 0.6f, ArtPalette.Shade(paint, -0.35f));
     });
 
     /// <summary>A small grandstand with a striped roof and a crowd in bright dots, facing −x.</summary>
     public Mesh Grandstand() => Get("stand", b =>
     {
         var frame = Color.Hex("#D8DEE6");
+        Span<Vector3> c = stackalloc Vector3[8];
         for (int i = 0; i < 4; i++)
-            b.Box(new Vector3(i * 1.2f, 0.5f + i * 0.6f, 0), new Vector3(1.2f, 1.0f + i * 1.2f, 16f), i % 2 == 0 ? frame : ArtPalette.Shade(frame, -0.08f));
+        {
+            float h = 1.0f + i * 1.2f, x = i * 1.2f;
+            c[0] = new(x - 0.6f, 0, -8f); c[1] = new(x + 0.6f, 0, -8f); c[2] = new(x + 0.6f, 0, 8f); c[3] = new(x - 0.6f, 0, 8f);
+            for (int j = 0; j < 4; j++) c[j + 4] = c[j] + new Vector3(0, h, 0);
+            b.Block(c, i % 2 == 0 ? frame : ArtPalette.Shade(frame, -0.08f), withBottom: false);
+        }
+        // The crowd: each spectator's front and top, seen from the road.
         var rnd = new GameRandom(4242);
         for (int i = 0; i < 4; i++)
         for (int j = 0; j < 12; j++)
         {
-            var c = ArtPalette.Paints[rnd.Range(0, ArtPalette.Paints.Length)];
-            b.Box(new Vector3(i * 1.2f - 0.2f, 1.25f + i * 1.2f, -7f + j * 1.27f + rnd.Range(-0.2f, 0.2f)), new Vector3(0.35f, 0.5f, 0.45f), c);
+            var col = ArtPalette.Paints[rnd.Range(0, ArtPalette.Paints.Length)];
+            var p = new Vector3(i * 1.2f - 0.2f, 1.25f + i * 1.2f, -7f + j * 1.27f + rnd.Range(-0.2f, 0.2f));
+            float x0 = p.X - 0.175f, y0 = p.Y - 0.25f, y1 = p.Y + 0.25f, z0 = p.Z - 0.225f, z1 = p.Z + 0.225f;
+            b.Quad(new Vector3(x0, y0, z1), new Vector3(x0, y1, z1), new Vector3(x0, y1, z0), new Vector3(x0, y0, z0), col);
+            b.Quad(new Vector3(x0, y1, z0), new Vector3(x0, y1, z1), new Vector3(p.X + 0.175f, y1, z1), new Vector3(p.X + 0.175f, y1, z0), col);
         }
+        // Striped roof: a top and an underside per stripe, thin edges all round.
+        const float rx0 = -0.4f, rx1 = 5.2f, ry0 = 6.525f, ry1 = 6.675f;
         for (int k = 0; k < 8; k++)
-            b.Box(new Vector3(2.4f, 6.6f, -7f + k * 2f), new Vector3(5.6f, 0.15f, 2f), k % 2 == 0 ? ArtPalette.Paints[0] : Color.Hex("#F4F6F8"));
-        foreach (float z in new[] { -7.8f, 7.8f }) b.Box(new Vector3(4.8f, 3.3f, z), new Vector3(0.25f, 6.6f, 0.25f), Color.Hex("#5A6170"));
+        {
+            var col = k % 2 == 0 ? ArtPalette.Paints[0] : Color.Hex("#F4F6F8");
+            float z0 = -8f + k * 2f, z1 = z0 + 2f;
+            b.Quad(new Vector3(rx0, ry1, z0), new Vector3(rx0, ry1, z1), new Vector3(rx1, ry1, z1), new Vector3(rx1, ry1, z0), col);
+            b.Quad(new Vector3(rx0, ry0, z1), new Vector3(rx0, ry0, z0), new Vector3(rx1, ry0, z0), new Vector3(rx1, ry0, z1), col);
+            b.Quad(new Vector3(rx0, ry0, z0), new Vector3(rx0, ry0, z1), new Vector3(rx0, ry1, z1), new Vector3(rx0, ry1, z0), col);
+            b.Quad(new Vector3(rx1, ry1, z0), new Vector3(rx1, ry1, z1), new Vector3(rx1, ry0, z1), new Vector3(rx1, ry0, z0), col);
+        }
+        var edge = ArtPalette.Paints[0];
+        b.Quad(new Vector3(rx1, ry0, -8f), new Vector3(rx0, ry0, -8f), new Vector3(rx0, ry1, -8f), new Vector3(rx1, ry1, -8f), edge);
+        b.Quad(new Vector3(rx0, ry0, 8f), new Vector3(rx1, ry0, 8f), new Vector3(rx1, ry1, 8f), new Vector3(rx0, ry1, 8f), Color.Hex("#F4F6F8"));
+        foreach (float z in new[] { -7.8f, 7.8f }) Post(b, new Vector3(4.8f, 0, z), 0.25f, 6.525f, Color.Hex("#5A6170"), top: false);
     });
 
     /// <summary>A hot-air balloon with striped envelope and a basket.</summary>
@@ -211,23 +256,59 @@ public sealed class SceneryProps
         var c = ArtPalette.Paints[(kind * 3 + 4) % ArtPalette.Paints.Length];
         var profile = new[] { new Vector2(0.5f, 0f), new Vector2(1.9f, 1.6f), new Vector2(3.2f, 3.8f), new Vector2(3.4f, 5.2f), new Vector2(2.6f, 6.8f), new Vector2(0f, 7.6f) };
         var bands = new[] { a, c, a, c, a };
-        b.Lathe(profile, new Vector3(0, 1.6f, 0), Vector3.UnitY, 12, a, bands, 1f, Vector3.UnitZ);
+        b.Lathe(profile, new Vector3(0, 1.6f, 0), Vector3.UnitY, 10, a, bands, 1f, Vector3.UnitZ);
         b.Box(new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f), ArtPalette.Wood);
         foreach (float x in new[] { -0.4f, 0.4f })
         foreach (float z in new[] { -0.4f, 0.4f })
-            b.CylinderBetween(new Vector3(x, 0.7f, z), new Vector3(x * 1.2f, 1.65f, z * 1.2f), 0.03f, 4, Color.Hex("#5A4632"));
+            b.Frustum(new Vector3(x, 0.7f, z), new Vector3(x * 1.2f, 1.65f, z * 1.2f), 0.03f, 0.03f, 3, Color.Hex("#5A4632"));
     }, smooth: true);
 
     /// <summary>A red-and-white lighthouse on a rock.</summary>
     public Mesh Lighthouse() => Get("lighthouse", b =>
     {
         var rock = Color.Hex("#8D96A3");
-        b.Sphere(new Vector3(0, -0.5f, 0), new Vector3(4.5f, 2.0f, 4.0f), 7, 4, rock, ArtPalette.Shade(rock, 0.1f));
+        b.Sphere(new Vector3(0, -0.5f, 0), new Vector3(4.5f, 2.0f, 4.0f), 7, 4, rock, ArtPalette.Shade(rock, 0.1f), openBottomRings: 2);
         for (int i = 0; i < 5; i++)
-            b.Frustum(new Vector3(0, 1f + i * 2f, 0), new Vector3(0, 3f + i * 2f, 0), 1.5f - i * 0.15f, 1.35f - i * 0.15f, 12,
+            b.Frustum(new Vector3(0, 1f + i * 2f, 0), new Vector3(0, 3f + i * 2f, 0), 1.5f - i * 0.15f, 1.35f - i * 0.15f, 10,
                 i % 2 == 0 ? Color.Hex("#F4F6F8") : ArtPalette.Paints[0], null);
-        b.Frustum(new Vector3(0, 11f, 0), new Vector3(0, 11.3f, 0), 1.3f, 1.3f, 12, Color.Hex("#2B3142"), Color.Hex("#2B3142"));
-        b.Frustum(new Vector3(0, 11.3f, 0), new Vector3(0, 12.6f, 0), 0.8f, 0.8f, 10, ArtPalette.HeadLight, ArtPalette.HeadLight);
-        b.Frustum(new Vector3(0, 12.6f, 0), new Vector3(0, 13.8f, 0), 1.1f, 0f, 10, ArtPalette.Paints[0]);
+        b.Frustum(new Vector3(0, 11f, 0), new Vector3(0, 11.3f, 0), 1.3f, 1.3f, 10, Color.Hex("#2B3142"), Color.Hex("#2B3142"));
+        b.Frustum(new Vector3(0, 11.3f, 0), new Vector3(0, 12.6f, 0), 0.8f, 0.8f, 8, ArtPalette.HeadLight);
+        b.Frustum(new Vector3(0, 12.6f, 0), new Vector3(0, 13.8f, 0), 1.1f, 0f, 10, ArtPalette.Paints[0], ArtPalette.Paints[0]);
     });
+
+    /// <summary>A square post standing on <paramref name="foot"/>: four sides and, unless told otherwise, a top.</summary>
+    private static void Post(MeshBuilder b, Vector3 foot, float width, float height, Color color, bool top = true)
+    {
+        float h = width * 0.5f;
+        Span<Vector3> c = stackalloc Vector3[8]
+        {
+            foot + new Vector3(-h, 0, -h), foot + new Vector3(h, 0, -h), foot + new Vector3(h, 0, h), foot + new Vector3(-h, 0, h),
+            foot + new Vector3(-h, height, -h), foot + new Vector3(h, height, -h), foot + new Vector3(h, height, h), foot + new Vector3(-h, height, h),
+        };
+        if (top) { b.Block(c, color, withBottom: false); return; }
+        b.Quad(c[3], c[2], c[6], c[7], color);
+        b.Quad(c[1], c[0], c[4], c[5], color);
+        b.Quad(c[2], c[1], c[5], c[6], color);
+        b.Quad(c[0], c[3], c[7], c[4], color);
+    }
+
+    /// <summary>A square bar along x from <paramref name="from"/> to <paramref name="to"/>, its ends left open (they are hidden).</summary>
+    private static void Bar(MeshBuilder b, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        float h = thickness * 0.5f;
+        float x0 = MathF.Min(from.X, to.X), x1 = MathF.Max(from.X, to.X);
+        float y = from.Y, z = from.Z;
+        Vector3 P(float x, float dy, float dz) => new(x, y + dy, z + dz);
+        b.Quad(P(x0, h, -h), P(x0, h, h), P(x1, h, h), P(x1, h, -h), color);      // top
+        b.Quad(P(x0, -h, h), P(x0, -h, -h), P(x1, -h, -h), P(x1, -h, h), color);  // bottom
+        b.Quad(P(x0, -h, h), P(x1, -h, h), P(x1, h, h), P(x0, h, h), color);      // +z
+        b.Quad(P(x1, -h, -h), P(x0, -h, -h), P(x0, h, -h), P(x1, h, -h), color);  // −z
+    }
+
+    /// <summary>A flat rectangle facing −x centred on <paramref name="centre"/>, <paramref name="width"/> along z.</summary>
+    private static void Plate(MeshBuilder b, Vector3 centre, float width, float height, Color color)
+    {
+        float w = width * 0.5f, h = height * 0.5f;
+        b.Quad(centre + new Vector3(0, -h, w), centre + new Vector3(0, h, w), centre + new Vector3(0, h, -w), centre + new Vector3(0, -h, -w), color);
+    }
 }

@@ -29,14 +29,51 @@ internal sealed class TileKit
     public PathPose Pose(float d) => _path(d);
     public Vector3 At(float d, float x, float y) => _path(d).At(x, y);
 
-    /// <summary>A surface strip from <paramref name="x0"/> to <paramref name="x1"/> (x0 &lt; x1) over the whole tile, facing up.</summary>
+    /// <summary>
+    /// A surface strip from <paramref name="x0"/> to <paramref name="x1"/> (x0 &lt; x1) over the whole tile, facing up.
+    /// One colour runs in as few pieces as the path's bends allow; with <paramref name="alternate"/> the colours
+    /// change at every station (mown bands).
+    /// </summary>
     public void Strip(MeshBuilder b, float x0, float y0, float x1, float y1, Color color, Color? alternate = null)
     {
-        for (int i = 0; i + 1 < _stations.Length; i++)
+        var stations = alternate is null ? Coarse(x0, y0, x1, y1) : _stations;
+        for (int i = 0; i + 1 < stations.Length; i++)
         {
-            float d0 = _stations[i], d1 = _stations[i + 1];
+            float d0 = stations[i], d1 = stations[i + 1];
             var c = alternate is { } alt && (i & 1) == 1 ? alt : color;
             b.Quad(At(d0, x0, y0), At(d1, x0, y0), At(d1, x1, y1), At(d0, x1, y1), c);
+        }
+    }
+
+    /// <summary>
+    /// The stations a straight piece between two lateral offsets needs: a station is left out where the path through it
+    /// stays within a centimetre of the chord on both edges (straight runs take one piece).
+    /// </summary>
+    public float[] Coarse(float x0, float y0, float x1, float y1)
+    {
+        const float tolerance = 0.01f;
+        var kept = new List<float> { _stations[0] };
+        int from = 0;
+        while (from < _stations.Length - 1)
+        {
+            int to = from + 1;
+            while (to + 1 < _stations.Length && Straight(from, to + 1)) to++;
+            kept.Add(_stations[to]);
+            from = to;
+        }
+        return kept.ToArray();
+
+        bool Straight(int i, int j)
+        {
+            float di = _stations[i], dj = _stations[j];
+            var a0 = At(di, x0, y0); var b0 = At(dj, x0, y0); var a1 = At(di, x1, y1); var b1 = At(dj, x1, y1);
+            for (int k = i + 1; k < j; k++)
+            {
+                float t = (_stations[k] - di) / (dj - di);
+                if (Vector3.Distance(At(_stations[k], x0, y0), Vector3.Lerp(a0, b0, t)) > tolerance) return false;
+                if (Vector3.Distance(At(_stations[k], x1, y1), Vector3.Lerp(a1, b1, t)) > tolerance) return false;
+            }
+            return true;
         }
     }
 
@@ -63,10 +100,52 @@ internal sealed class TileKit
         b.Block(c, side, top, withBottom: withBottom);
     }
 
-    /// <summary>A long block over the whole tile, split at the stations so it follows curves.</summary>
+    /// <summary>
+    /// A long bar over the whole tile (rails), split where the path bends: its top and both long sides; the ends
+    /// meet the next tile's and the bottom lies on the ground.
+    /// </summary>
     public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top = null)
     {
-        for (int i = 0; i + 1 < _stations.Length; i++) BlockAlong(b, _stations[i], _stations[i + 1], x0, x1, y0, y1, side, top);
+        var stations = Coarse(x0, y1, x1, y1);
+        for (int i = 0; i + 1 < stations.Length; i++)
+        {
+            float d0 = stations[i], d1 = stations[i + 1];
+            b.Quad(At(d0, x0, y1), At(d1, x0, y1), At(d1, x1, y1), At(d0, x1, y1), top ?? side);
+            b.Quad(At(d0, x0, y0), At(d1, x0, y0), At(d1, x0, y1), At(d0, x0, y1), side);
+            b.Quad(At(d0, x1, y1), At(d1, x1, y1), At(d1, x1, y0), At(d0, x1, y0), side);
+        }
+    }
+
+    /// <summary>
+    /// A kerb block between d0..d1 on the lateral span x0..x1: the face towards the road rises from the verge to
+    /// <paramref name="height"/> and the top slopes down to the verge on the far side, so the block needs no other faces.
+    /// <paramref name="inner"/> is the lateral edge beside the road (x0 or x1).
+    /// </summary>
+    public void KerbAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float ground, float height, Color color, bool innerAtX0)
+    {
+        float inner = innerAtX0 ? x0 : x1, outer = innerAtX0 ? x1 : x0;
+        if (innerAtX0)
+        {
+            b.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, outer, ground), At(d0, outer, ground), color);
+            b.Quad(At(d0, inner, ground), At(d1, inner, ground), At(d1, inner, height), At(d0, inner, height), color);
+        }
+        else
+        {
+            b.Quad(At(d0, outer, ground), At(d1, outer, ground), At(d1, inner, height), At(d0, inner, height), color);
+            b.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, inner, ground), At(d0, inner, ground), color);
+        }
+    }
+
+    /// <summary>
+    /// A sleeper across the rails between d0..d1 and x0..x1, <paramref name="height"/> high: a flat top and the sloped
+    /// side towards the start of the tile, the side the race camera looks at; the others are too low to matter.
+    /// </summary>
+    public void SleeperAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float height, Color side, Color top)
+    {
+        float inset = (d1 - d0) * 0.25f;
+        var p0 = Pose(d0); var t0 = Pose(d0 + inset); var p1 = Pose(d1);
+        b.Quad(t0.At(x0, height), p1.At(x0, height), p1.At(x1, height), t0.At(x1, height), top);
+        b.Quad(p0.At(x1, 0), p0.At(x0, 0), t0.At(x0, height), t0.At(x1, height), side);
     }
 
     /// <summary>Flat dashes along x = <paramref name="x"/>: <paramref name="dash"/> long every <paramref name="period"/> metres.</summary>

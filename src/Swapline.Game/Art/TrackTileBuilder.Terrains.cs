@@ -47,7 +47,7 @@ public sealed partial class TrackTileBuilder
         k.Scatter(g, Count(10, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E")), TrackLayout.SceneryNear - 1f, 30f);
     }
 
-    /// <summary>Raised kerbs in alternating colour blocks just outside the road, both sides.</summary>
+    /// <summary>Raised kerbs in alternating colour blocks just outside the road, both sides, sloping down to the verge.</summary>
     private static void Kerbs(TileKit k, Color a, Color b)
     {
         const float block = 2.5f;
@@ -56,8 +56,8 @@ public sealed partial class TrackTileBuilder
         {
             float d0 = k.Length * i / n, d1 = k.Length * (i + 1) / n;
             var c = (i & 1) == 0 ? a : b;
-            k.BlockAlong(k.Ground, d0, d1, R, R + TrackLayout.KerbWidth, -0.02f, 0.1f, c);
-            k.BlockAlong(k.Ground, d0, d1, -R - TrackLayout.KerbWidth, -R, -0.02f, 0.1f, c);
+            k.KerbAlong(k.Ground, d0, d1, R, R + TrackLayout.KerbWidth, -0.02f, 0.1f, c, innerAtX0: true);
+            k.KerbAlong(k.Ground, d0, d1, -R - TrackLayout.KerbWidth, -R, -0.02f, 0.1f, c, innerAtX0: false);
         }
     }
 
@@ -77,11 +77,16 @@ public sealed partial class TrackTileBuilder
         }
         Banks(k, R + 0.5f, R + 1.8f, R + 3.5f, 0.7f, Color.Hex("#A5652F"), Color.Hex("#C98C4F"));
         Verges(k, R + 3.5f, 0, Color.Hex("#D99A55"), Color.Hex("#D3934E"));
-        for (float d = 6f; d < k.Length - 6f; d += 5f)
+        // Post-and-rail fences along both verges.
+        for (float d = 2.5f; d < k.Length; d += 5f)
         {
             k.Place(g, Props.FencePost(), d, R + 5f, 0, 0f);
             k.Place(g, Props.FencePost(), d, -R - 5f, 0, 0f);
         }
+        var rail = ArtPalette.Shade(ArtPalette.Wood, 0.1f);
+        foreach (float x in new[] { R + 5f, -R - 5f })
+        foreach (float y in new[] { 0.38f, 0.78f })
+            k.RailAlong(g, x - 0.04f, x + 0.04f, y, y + 0.14f, rail);
         for (float d = 15f; d < k.Length - 4f; d += 45f)
         {
             k.Place(g, Props.TyreStack(), d, R + 2.4f, 0.6f);
@@ -202,7 +207,7 @@ public sealed partial class TrackTileBuilder
         {
             float x = TrackLayout.LaneX(i);
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
-                k.BlockAlong(g, d, d + 0.3f, x - 1.25f, x + 1.25f, 0f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+                k.SleeperAlong(g, d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
             k.RailAlong(g, x - 0.8f, x - 0.68f, 0.07f, 0.2f, rustSide, steel);
             k.RailAlong(g, x + 0.68f, x + 0.8f, 0.07f, 0.2f, rustSide, steel);
         }
@@ -241,7 +246,7 @@ public sealed partial class TrackTileBuilder
             {
                 k.BlockAlong(k.Ground, d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
                 var p = k.At(d, side * (R + 1.0f), 1.05f);
-                glow.Sphere(p, new Vector3(0.22f), 6, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
+                glow.Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
             }
         k.Scatter(glow, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
         k.Scatter(glow, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f);

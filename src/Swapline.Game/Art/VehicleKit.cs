@@ -33,8 +33,11 @@ internal sealed class VehicleKit
         Box(b, -x, y, z, sx, sy, sz, c, top);
     }
 
-    /// <summary>A wheel part with a tyre, rim and hub; meshes shared per size and rim colour.</summary>
-    public void Wheel(string name, float x, float y, float z, float radius, float width, int segments = 12)
+    /// <summary>
+    /// A wheel part: a tyre with flat side walls, a rim disc and two spokes on each face; meshes shared per size and
+    /// rim colour. Ten sides read round at race distance.
+    /// </summary>
+    public void Wheel(string name, float x, float y, float z, float radius, float width, int segments = 10)
     {
         var key = ((int)MathF.Round(radius * 100), (int)MathF.Round(width * 100), segments, Style.Rim.GetHashCode());
         if (!_wheelMeshes.TryGetValue(key, out var mesh))
@@ -43,8 +46,8 @@ internal sealed class VehicleKit
             float hw = width * 0.5f;
             b.Frustum(new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), radius, radius, segments, ArtPalette.Tyre, ArtPalette.TyreSide);
             float rim = radius * 0.58f;
-            b.Frustum(new Vector3(hw, 0, 0), new Vector3(hw + 0.02f, 0, 0), rim, rim, segments, Style.Rim, Style.Rim);
-            b.Frustum(new Vector3(-hw, 0, 0), new Vector3(-hw - 0.02f, 0, 0), rim, rim, segments, Style.Rim, Style.Rim);
+            Disc(b, new Vector3(hw + 0.015f, 0, 0), Vector3.UnitX, rim, segments, Style.Rim);
+            Disc(b, new Vector3(-hw - 0.015f, 0, 0), -Vector3.UnitX, rim, segments, Style.Rim);
             // Spokes make the spin visible.
             for (int s = 0; s < 2; s++)
             {
@@ -64,6 +67,22 @@ internal sealed class VehicleKit
             _wheelMeshes[key] = mesh;
         }
         _wheels.Add((name, new Vector3(x, y, z), radius, mesh, key));
+    }
+
+    /// <summary>A flat round plate facing <paramref name="normal"/> (hub caps), <paramref name="segments"/> − 2 triangles.</summary>
+    public static void Disc(MeshBuilder b, Vector3 centre, Vector3 normal, float radius, int segments, Color color)
+    {
+        normal = Vector3.Normalize(normal);
+        var u = Vector3.Normalize(Vector3.Cross(MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, normal));
+        var v = Vector3.Cross(normal, u);
+        Vector3 P(int i) { float t = MathF.Tau * i / segments; return centre + (u * MathF.Cos(t) + v * MathF.Sin(t)) * radius; }
+        var first = P(0);
+        for (int i = 1; i + 1 < segments; i++)
+        {
+            var pi = P(i); var pj = P(i + 1);
+            if (Vector3.Dot(Vector3.Cross(pi - first, pj - first), normal) > 0) b.Triangle(first, pi, pj, color);
+            else b.Triangle(first, pj, pi, color);
+        }
     }
 
     private readonly List<(string Name, Vector3 Position, float Radius, Mesh Mesh, (int, int, int, int) Key)> _wheels = new();

@@ -36,8 +36,8 @@ public sealed partial class VehicleModelFactory
         k.UnderGlow(0.7f, -1.8f, 1.8f, lift - 0.24f);
         foreach (float z in new[] { 1.35f, -1.35f })
         {
-            k.Wheel(z > 0 ? "wheel-fl" : "wheel-rl", -1.08f, 0.78f, z, 0.78f, 0.62f, 14);
-            k.Wheel(z > 0 ? "wheel-fr" : "wheel-rr", 1.08f, 0.78f, z, 0.78f, 0.62f, 14);
+            k.Wheel(z > 0 ? "wheel-fl" : "wheel-rl", -1.08f, 0.78f, z, 0.78f, 0.62f, 12);
+            k.Wheel(z > 0 ? "wheel-fr" : "wheel-rr", 1.08f, 0.78f, z, 0.78f, 0.62f, 12);
         }
     }
 

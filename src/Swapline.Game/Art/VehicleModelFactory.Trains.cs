@@ -53,8 +53,8 @@ public sealed partial class VehicleModelFactory
         if (k.Style.Glows) k.Glow.Frustum(V(0, 2.85f, 2.3f), V(0, 2.9f, 2.3f), 0.28f, 0.28f, 10, k.Style.Glow);
         foreach (float z in new[] { 1.4f, 0.4f, -0.6f })
         {
-            k.Wheel("wheel", -0.88f, 0.55f, z, 0.55f, 0.14f, 14);
-            k.Wheel("wheel", 0.88f, 0.55f, z, 0.55f, 0.14f, 14);
+            k.Wheel("wheel", -0.88f, 0.55f, z, 0.55f, 0.14f, 12);
+            k.Wheel("wheel", 0.88f, 0.55f, z, 0.55f, 0.14f, 12);
         }
         k.Wheel("wheel", -0.8f, 0.3f, 2.4f, 0.3f, 0.12f, 10);
         k.Wheel("wheel", 0.8f, 0.3f, 2.4f, 0.3f, 0.12f, 10);

@@ -70,6 +70,7 @@ public abstract class UIScreenBase : Component
         if (_nav != null) _nav.MainCanvasInput = true;
         SetInput(true);
         IsShown = true;
+        Log.Info($"Menu: screen '{GetScreenID()}' shown.");
         OnPostShow?.Invoke();
     }
 

@@ -54,6 +54,8 @@ public sealed class UIActiveSkill : Component
         }
     }
     public int ReadyPunches { get; private set; }
+    /// <summary>Times the button fired the skill (presses while it cooled down do not count).</summary>
+    public int UsedCount { get; private set; }
 
     public void Initialize(IHudSkill? skill)
     {
@@ -125,7 +127,11 @@ public sealed class UIActiveSkill : Component
     public void Pressed_Button()
     {
         if (_skill == null) return;
-        if (_skill.UseSkill()) Sounds.Play(activeSkillUseClip);
+        if (_skill.UseSkill())
+        {
+            UsedCount++;
+            Sounds.Play(activeSkillUseClip);
+        }
         else Sounds.Play(SoundLibrary.Cant);
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class UIHUD
         uiHand.AbandonPendingCards();
         var used = uiHand.stats;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Finish screen: the player played {used.cardsUsed} card(s) ({used.cardsUsedTap} tapped, {used.cardsUsedDrag} dragged, {used.utilityCardsUsed} utility) and discarded {used.cardsDiscarded}."));
+            $"Finish screen: the player played {used.cardsUsed} card(s) ({used.cardsUsedTap} tapped, {used.cardsUsedDrag} dragged, {used.utilityCardsUsed} utility), discarded {used.cardsDiscarded} and fired the skill {uiActiveSkill.UsedCount} time(s)."));
         UISystem.For(Engine).InputEnabled = true;
         HideCountdown();
         inGameNode.GameObject.SetActive(false);

@@ -177,6 +177,7 @@ public class HudTests
         var centre = HudFixture.Centre(button.El());
         f.Tap(centre);
         Assert.Equal(0, skill.Uses);
+        Assert.Equal(0, button.UsedCount);
         Assert.Equal(1, f.Sounds.Count(SoundLibrary.Cant));
         skill.Remaining = 0f;
         f.Frame();
@@ -185,6 +186,7 @@ public class HudTests
         Assert.False(button.images.Exists(i => i.Greyscale));
         f.Tap(centre);
         Assert.Equal(1, skill.Uses);
+        Assert.Equal(1, button.UsedCount);
         Assert.Equal(1, f.Sounds.Count(SoundLibrary.Boost));
         f.Frame();
         Assert.True(button.images.TrueForAll(i => i.Greyscale));

@@ -121,6 +121,7 @@ public sealed partial class UIScreenDeckBuilder
         RefreshDeckView();
         RefreshDriverView();
         CheckDeckValid();
+        Log.Info("Deck builder: auto-filled; the deck is " + (IsDeckValid ? "ready." : "not valid."));
     }
 
     public void Pressed_AutoFill()

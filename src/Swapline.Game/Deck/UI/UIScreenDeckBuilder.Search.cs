@@ -22,6 +22,7 @@ public sealed partial class UIScreenDeckBuilder
         panelSearchingPlayers?.SetActive(true);
         float min = Math.Min(searchDurationRange.X, searchDurationRange.Y), max = Math.Max(searchDurationRange.X, searchDurationRange.Y);
         float d = Engine.Random.Range(min, max);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Deck builder: searching for rivals ({d:0.0} s)."));
         queueTimeTweenValue = 0f;
         ShowQueueTime();
         cachedSearchPlayersTween?.Kill();

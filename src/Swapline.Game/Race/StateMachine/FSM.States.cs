@@ -1,4 +1,5 @@
 using System.Globalization;
+using Swapline.Engine;
 
 namespace Swapline.Game.Race;
 
@@ -29,6 +30,7 @@ public sealed partial class FSM
                 Invoke(() => { if (state == State.Intro) SetState(State.Countdown); }, IntroSeconds);
                 break;
             case State.Race:
+                Log.Info("Race: started.");
                 player.StartEngine();
                 for (int i = 0; i < playerAIs.Length; i++) playerAIs[i].StartEngine();
                 RaceStarted?.Invoke();

@@ -1,0 +1,69 @@
+using Swapline.Game.Art;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Tests.Art;
+
+/// <summary>
+/// The software renderer pays for every triangle, so the art keeps to a budget: counts, not times. The figures leave
+/// some headroom over what the art draws today; raise one only with a reason.
+/// </summary>
+public sealed class TriangleBudgetTests
+{
+    [Theory]
+    [InlineData(TerrainType.Asphalt, 2250)]
+    [InlineData(TerrainType.Air, 2750)]
+    [InlineData(TerrainType.Offroad, 2600)]
+    [InlineData(TerrainType.Water, 2400)]
+    [InlineData(TerrainType.Snow, 2150)]
+    [InlineData(TerrainType.Trains, 2750)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int perHundredMetres)
+    {
+        float metres = 0;
+        int triangles = 0, worst = 0;
+        string worstId = "";
+        foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
+        {
+            if (info.terrain != terrain) continue;
+            int n = meshes.All().Sum(m => m.Mesh.TriangleCount);
+            metres += info.path.Length;
+            triangles += n;
+            int per = (int)(n * 100 / info.path.Length);
+            if (per > worst) { worst = per; worstId = info.id; }
+        }
+        Assert.True(metres > 0);
+        Assert.True(triangles * 100 / metres <= perHundredMetres, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m");
+        // No single tile strays far from its terrain's budget.
+        Assert.True(worst <= perHundredMetres * 1.15f, $"{worstId}: {worst} triangles per 100 m");
+    }
+
+    [Fact]
+    public void Sky_and_horizon_keep_to_their_budget()
+    {
+        var env = new EnvironmentBuilder();
+        foreach (var t in Enum.GetValues<TerrainType>())
+        {
+            // Over the sky lane the sky also carries the sea of clouds below.
+            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3900 : 1400);
+            Assert.InRange(env.Horizon(t).TriangleCount, 1, 1100);
+        }
+    }
+
+    [Fact]
+    public void Vehicles_and_arches_keep_to_their_budget()
+    {
+        var factory = new VehicleModelFactory();
+        for (int t = 0; t < VehicleModelFactory.TerrainCount; t++)
+        for (int r = 0; r < 4; r++)
+        for (int v = 0; v < VehicleModelFactory.ShapesPerTerrain; v++)
+        {
+            var model = factory.Get(t, r, v);
+            Assert.True(model.TriangleCount <= (t == (int)TerrainType.Trains ? 1250 : 950), $"{model.Shape} rarity {r}: {model.TriangleCount} triangles");
+            foreach (var part in model.Parts)
+                if (part.Kind == VehiclePartKind.Wheel) Assert.True(part.Mesh.TriangleCount <= 150, $"{model.Shape} {part.Name}: {part.Mesh.TriangleCount} triangles");
+        }
+        var gantries = new GantryBuilder();
+        Assert.InRange(gantries.Finish().TriangleCount, 1, 1200);
+        Assert.InRange(gantries.Start().Frame.TriangleCount, 1, 400);
+        foreach (var t in Enum.GetValues<TerrainType>()) Assert.InRange(gantries.Terrain(t).TriangleCount, 1, 250);
+    }
+}
