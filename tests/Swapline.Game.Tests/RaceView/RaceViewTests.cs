@@ -33,7 +33,9 @@ public class RaceViewTests
                 var tile = tiles[i].GameObject;
                 bool shown = tile.ActiveInHierarchy;
                 if (shown) seenShown++; else seenHidden++;
-                foreach (var r in RenderersOf(tile)) Assert.Equal(shown, drawn.Contains(r));
+                // Renderers a level of detail switched off are not drawn either; a shown tile draws something.
+                foreach (var r in RenderersOf(tile)) Assert.Equal(shown && r.Enabled, drawn.Contains(r));
+                Assert.Equal(shown, RenderersOf(tile).Any(drawn.Contains));
                 // The map's window: shown exactly from the first visible tile up to the last one shown.
                 Assert.Equal(i >= f.Map.firstVisibleTile && i < f.Map.lastVisibleTile, shown);
             }
