@@ -1,10 +1,11 @@
 using System.Numerics;
 using Swapline.Engine;
 using Swapline.Engine.Rendering;
-using Font = Raylib_cs.Font;
 using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
 using RL = Raylib_cs.Raylib;
-using TextureFilter = Raylib_cs.TextureFilter;
+using Rlgl = Raylib_cs.Rlgl;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Swapline.Raylib;
 
@@ -12,19 +13,27 @@ namespace Swapline.Raylib;
 /// TrueType fonts rasterised at the pixel sizes they are drawn at, measured and drawn with the same glyph advances.
 /// Sizes up to 40 px load exactly; larger ones load at the next multiple of 8 (16 above 64 px, at most 160 px) and
 /// are scaled down by the GPU's bilinear filter, so animated sizes do not load a font for every pixel. Lines are 1.2 em apart and the glyph box sits in the middle of the line.
+/// Glyphs of every face are drawn from shared glyph pages, one quad each; outlines and glows are the glyphs grown
+/// by a disc, baked once per glyph and width in whole texels.
 /// </summary>
 public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
     public const float LineSpacing = 1.2f;
     private const int MaxPixelSize = 160;
+    private const int MaxPages = 255;
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private byte[]? _regularData, _boldData;
     private readonly Dictionary<int, FontFace> _regular = new();
     private readonly Dictionary<int, FontFace> _bold = new();
     private readonly int[] _codepoints = Codepoints.Build();
     private readonly int[] _largeCodepoints = Codepoints.Build(large: true);
+    private readonly List<GlyphPage> _pages = new();
+    private byte[] _scratch = new byte[4096];
     private FontFace? _builtIn;
+    private Texture2D _lastTexture;
+    private Rectangle _lastSolid;
 
     public FontLibrary(string regularPath, string boldPath)
     {
@@ -55,13 +64,156 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, RColor color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, RColor color) =>
+        Draw(text, position, size, bold, color, 0f, false);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>; with an
+    /// <paramref name="outline"/> (pixels) its glyphs grown by that much instead, softly fading for a glow.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, RColor color, float outline, bool soft)
     {
         if (size <= 0f || text.IsEmpty) return;
         var face = Face(size, bold);
+        if (face.IsBuiltIn)
+        {
+            DrawBuiltIn(face, text, position, size, color, outline, soft);
+            // The window library's own font keeps its solid texels where the shapes use them by default.
+            _lastTexture = default;
+            return;
+        }
         float scale = size / face.PixelSize;
+        int radius = outline > 0f ? Math.Clamp((int)MathF.Round(outline / scale), 1, AlphaDilation.MaxRadius) : 0;
+        var slots = face.Slots(radius, soft);
+        bool baked = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int index = face.IndexOf(NextCodepoint(text, ref i));
+            if (index >= 0 && !slots[index].Baked) { Bake(face, index, radius, soft, ref slots[index]); baked = true; }
+        }
+        if (baked) SyncPages();
+
         float lineHeight = LineHeight(size);
         // Whole pixels keep exactly sized glyphs sharp.
+        float x0 = MathF.Round(position.X);
+        float y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
+        float x = x0;
+        // The drawn quad reaches one transparent texel beyond the image, so filtered edges fade instead of ending.
+        float grow = radius + 1;
+        GlyphPage? bound = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { x = x0; y += lineHeight; continue; }
+            int index = face.IndexOf(cp);
+            if (index >= 0 && cp != ' ' && cp != '\t')
+            {
+                ref readonly var slot = ref slots[index];
+                if (slot.Width > 0)
+                {
+                    var page = _pages[slot.Page];
+                    if (page != bound)
+                    {
+                        if (bound != null) Rlgl.End();
+                        bound = page;
+                        Rlgl.SetTexture(bound.TextureId);
+                        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+                        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    }
+                    float gx = MathF.Round(x) + (face.OffsetX[index] - grow) * scale;
+                    float gy = y + (face.OffsetY[index] - grow) * scale;
+                    Quad(slot.X - 1, slot.Y - 1, slot.Width + 2, slot.Height + 2, gx, gy, scale);
+                }
+            }
+            x += face.Advance(cp) * scale;
+        }
+        if (bound != null)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            _lastTexture = bound.Texture;
+            _lastSolid = GlyphPage.SolidTexels;
+        }
+    }
+
+    private static void Quad(int sx, int sy, int sw, int sh, float x, float y, float scale)
+    {
+        float iw = 1f / GlyphPage.Width, ih = 1f / GlyphPage.Height;
+        float u0 = sx * iw, v0 = sy * ih, u1 = (sx + sw) * iw, v1 = (sy + sh) * ih;
+        float x1 = x + sw * scale, y1 = y + sh * scale;
+        // Counter-clockwise on screen, the winding the window library keeps.
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y);
+    }
+
+    private void Bake(FontFace face, int index, int radius, bool soft, ref GlyphSlot slot)
+    {
+        slot.Baked = true;
+        int w = face.ImageWidth[index], h = face.ImageHeight[index];
+        if (w <= 0 || h <= 0) return;
+        var (gw, gh) = AlphaDilation.GrownSize(w, h, radius);
+        ReadOnlySpan<byte> image = face.Image(index);
+        if (radius > 0)
+        {
+            if (_scratch.Length < gw * gh) _scratch = new byte[gw * gh];
+            AlphaDilation.Grow(image, w, h, radius, soft, _scratch);
+            image = _scratch.AsSpan(0, gw * gh);
+        }
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        int px = 0, py = 0;
+        if (page == null || !page.TryPlace(gw, gh, out px, out py))
+        {
+            if (_pages.Count == MaxPages) return;
+            page = new GlyphPage();
+            _pages.Add(page);
+            if (!page.TryPlace(gw, gh, out px, out py)) return;
+        }
+        page.Write(px, py, image, gw, gh);
+        slot.Page = (byte)_pages.IndexOf(page);
+        slot.X = (ushort)px;
+        slot.Y = (ushort)py;
+        slot.Width = (ushort)gw;
+        slot.Height = (ushort)gh;
+    }
+
+    private void SyncPages()
+    {
+        bool flushed = false;
+        foreach (var page in _pages)
+        {
+            if (!page.NeedsSync) continue;
+            if (!flushed) { GlyphPage.FlushBatch(); flushed = true; }
+            page.Sync();
+        }
+    }
+
+    /// <summary>The texture the last <see cref="Draw(ReadOnlySpan{char}, Vector2, float, bool, RColor, float, bool)"/> drew from and texels of it that are solid white.</summary>
+    internal bool LastTexture(out Texture2D texture, out Rectangle solid)
+    {
+        texture = _lastTexture;
+        solid = _lastSolid;
+        return texture.Id != 0;
+    }
+
+    /// <summary>The built-in bitmap font has no glyph images: outlines are copies around a ring.</summary>
+    private static void DrawBuiltIn(FontFace face, ReadOnlySpan<char> text, Vector2 position, float size, RColor color, float outline, bool soft)
+    {
+        if (outline <= 0f) { DrawBuiltInCopy(face, text, position, size, color); return; }
+
+        var copy = soft ? new RColor(color.R, color.G, color.B, (byte)(color.A / 4)) : color;
+        for (int k = 0; k < 8; k++)
+        {
+            float ang = k * MathF.PI / 4f;
+            DrawBuiltInCopy(face, text, position + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, size, copy);
+        }
+    }
+
+    private static void DrawBuiltInCopy(FontFace face, ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    {
+        float scale = size / face.PixelSize;
+        float lineHeight = size * LineSpacing;
         float x0 = MathF.Round(position.X);
         float y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
         float x = x0;
@@ -69,7 +221,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { x = x0; y += lineHeight; continue; }
-            if (cp != ' ' && cp != '\t') RL.DrawTextCodepoint(face.Font, cp, new Vector2(MathF.Round(x), y), size, color);
+            if (cp != ' ' && cp != '\t') RL.DrawTextCodepoint(face.BuiltIn, cp, new Vector2(MathF.Round(x), y), size, color);
             x += face.Advance(cp) * scale;
         }
     }
@@ -94,17 +246,16 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (table.TryGetValue(px, out var face)) return face;
         string path = bold ? _boldPath! : _regularPath;
         var codepoints = px > 64 ? _largeCodepoints : _codepoints;
-        var font = RL.LoadFontEx(path, px, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        FontFace? loaded = null;
+        try
         {
-            Log.Warn($"Could not load '{path}' at {px} px; using the built-in font.");
-            face = _builtIn ??= FontFace.FromBuiltIn();
+            var data = bold ? (_boldData ??= File.ReadAllBytes(path)) : (_regularData ??= File.ReadAllBytes(path));
+            loaded = FontFace.FromTrueType(data, px, codepoints);
         }
-        else
-        {
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            face = new FontFace(font, px, owned: true);
-        }
+        catch (IOException ex) { Log.Warn($"Could not read '{path}': {ex.Message}"); }
+        catch (UnauthorizedAccessException ex) { Log.Warn($"Could not read '{path}': {ex.Message}"); }
+        if (loaded == null) Log.Warn($"Could not load '{path}' at {px} px; using the built-in font.");
+        face = loaded ?? (_builtIn ??= FontFace.FromBuiltIn());
         table[px] = face;
         return face;
     }
@@ -122,49 +273,10 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         foreach (var f in _regular.Values) f.Unload();
         foreach (var f in _bold.Values) f.Unload();
+        foreach (var p in _pages) p.Dispose();
+        _pages.Clear();
         _regular.Clear();
         _bold.Clear();
         _builtIn = null;
-    }
-
-    /// <summary>One loaded font at one pixel size, with its advances by code point.</summary>
-    private sealed class FontFace
-    {
-        private readonly Dictionary<int, float> _advances = new();
-        private readonly bool _owned;
-        private bool _unloaded;
-
-        public FontFace(Font font, int pixelSize, bool owned, float letterGap = 0f)
-        {
-            Font = font;
-            PixelSize = pixelSize;
-            _owned = owned;
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                var g = font.Glyphs[i];
-                _advances[g.Value] = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) + letterGap;
-            }
-            Fallback = _advances.TryGetValue('?', out float q) ? q : pixelSize * 0.5f;
-        }
-
-        public static FontFace FromBuiltIn()
-        {
-            var font = RL.GetFontDefault();
-            // The built-in font is 10 px high with one pixel between letters.
-            return new FontFace(font, font.BaseSize, owned: false, letterGap: 1f);
-        }
-
-        public Font Font { get; }
-        public int PixelSize { get; }
-        public float Fallback { get; }
-
-        public float Advance(int codepoint) => _advances.TryGetValue(codepoint, out float a) ? a : Fallback;
-
-        public void Unload()
-        {
-            if (!_owned || _unloaded) return;
-            _unloaded = true;
-            RL.UnloadFont(Font);
-        }
     }
 }

@@ -33,7 +33,7 @@ internal sealed partial class OverlayRenderer
         Rlgl.PushMatrix();
         Rlgl.Translatef(c.P0.X, c.P0.Y, 0f);
         Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
-        _fonts.Draw(c.Text, Vector2.Zero, c.FontSize, c.Bold, color);
+        _fonts.Draw(c.Text, Vector2.Zero, c.FontSize, c.Bold, color, c.Outline, c.OutlineSoft);
         Rlgl.PopMatrix();
     }
 

@@ -24,6 +24,14 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     private readonly List<Texture> _stale = new();
     private readonly FontLibrary _fonts;
     private long _frame;
+    private RectF _screen;
+    // The texture the last command drew from and its solid texels, if it has some: shapes drawn next use them,
+    // so they join the same draw call.
+    private Texture2D _bound;
+    private Rectangle _boundSolid;
+    private bool _boundHasSolid;
+    private Texture2D _shapes;
+    private Rectangle _shapesRect;
 
     private sealed class GpuTexture
     {
@@ -31,6 +39,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         public int Version;
         public bool Smooth;
         public long LastUsed;
+        public Rectangle Solid;
+        public bool HasSolid;
     }
 
     public OverlayRenderer(FontLibrary fonts) => _fonts = fonts;
@@ -57,18 +67,28 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
             catch (Exception ex) { Log.Error($"Overlay {drawer.GetType().Name} failed to draw: {ex}"); }
         }
         _clips.Clear();
-        foreach (ref readonly var c in _list.Commands) Execute(in c);
+        _screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
+        var defaultShapes = RL.GetShapesTexture();
+        var defaultShapesRect = RL.GetShapesTextureRectangle();
+        _shapes = defaultShapes;
+        _shapesRect = defaultShapesRect;
+        _boundHasSolid = false;
+        foreach (ref readonly var c in _list.Commands)
+            if (!Invisible(in c)) Execute(in c);
         if (_clips.Count > 0)
         {
             RL.EndScissorMode();
             _clips.Clear();
         }
+        if (_shapes.Id != defaultShapes.Id) RL.SetShapesTexture(defaultShapes, defaultShapesRect);
         if (_frame % 120 == 0) ReleaseStale();
     }
 
     private void Execute(in DrawCommand c)
     {
         var color = c.Color.ToRaylib();
+        if (c.Kind is DrawKind.Rect or DrawKind.RoundedRect or DrawKind.RoundedRectOutline or DrawKind.Circle or DrawKind.Ring or DrawKind.Triangle)
+            ShapesFromBound();
         switch (c.Kind)
         {
             case DrawKind.Rect:
@@ -103,17 +123,24 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
                 break;
             case DrawKind.Text:
                 if (c.Text != null && c.Rotation != 0f) DrawRotatedText(in c, color);
-                else if (c.Text != null) _fonts.Draw(c.Text, c.P0, c.FontSize, c.Bold, color);
+                else if (c.Text != null) _fonts.Draw(c.Text, c.P0, c.FontSize, c.Bold, color, c.Outline, c.OutlineSoft);
+                if (_fonts.LastTexture(out var page, out var solid)) Bind(page, solid, true);
                 break;
             case DrawKind.Texture:
                 if (c.Texture != null)
                 {
                     var gpu = Upload(c.Texture);
                     RL.DrawTexturePro(gpu.Texture, ToRect(c.Source), ToRect(c.Rect), Vector2.Zero, 0f, color);
+                    Bind(gpu.Texture, gpu.Solid, gpu.HasSolid);
                 }
                 break;
             case DrawKind.TexturedQuad:
-                if (c.Texture != null) DrawTexturedQuad(in c, Upload(c.Texture).Texture);
+                if (c.Texture != null)
+                {
+                    var gpu = Upload(c.Texture);
+                    DrawTexturedQuad(in c, gpu.Texture);
+                    Bind(gpu.Texture, gpu.Solid, gpu.HasSolid);
+                }
                 break;
             case DrawKind.ClipBegin:
             {
@@ -138,33 +165,100 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         RL.BeginScissorMode(x, y, w, h);
     }
 
-    private static void DrawTriangle(in DrawCommand c)
+    /// <summary>A triangle as a quad with its last corner twice, from the shapes' solid texels, so it joins the batch.</summary>
+    private void DrawTriangle(in DrawCommand c)
     {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        var uv = new Vector2((_shapesRect.X + _shapesRect.Width * 0.5f) / Math.Max(1, _shapes.Width),
+            (_shapesRect.Y + _shapesRect.Height * 0.5f) / Math.Max(1, _shapes.Height));
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         // 2D back faces are culled: emit the corners in the winding that shows, whatever order they came in.
         var e1 = c.P1 - c.P0;
         var e2 = c.P2 - c.P0;
-        Vertex(c.P0, c.Color);
+        Vertex(c.P0, c.Color, uv);
         if (e1.X * e2.Y - e1.Y * e2.X <= 0f)
         {
-            Vertex(c.P1, c.Color1);
-            Vertex(c.P2, c.Color2);
+            Vertex(c.P1, c.Color1, uv);
+            Vertex(c.P2, c.Color2, uv);
+            Vertex(c.P2, c.Color2, uv);
         }
         else
         {
-            Vertex(c.P2, c.Color2);
-            Vertex(c.P1, c.Color1);
+            Vertex(c.P2, c.Color2, uv);
+            Vertex(c.P1, c.Color1, uv);
+            Vertex(c.P1, c.Color1, uv);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, Color color)
+    private static void Vertex(Vector2 p, Color color, Vector2 uv)
     {
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Bind(Texture2D texture, Rectangle solid, bool hasSolid)
+    {
+        _bound = texture;
+        _boundSolid = solid;
+        _boundHasSolid = hasSolid;
+    }
+
+    /// <summary>Solid shapes draw from the texture in use when it has solid texels (no texture switch); otherwise from whatever they used last.</summary>
+    private void ShapesFromBound()
+    {
+        if (!_boundHasSolid) return;
+        if (_shapes.Id != _bound.Id || _shapesRect.X != _boundSolid.X || _shapesRect.Y != _boundSolid.Y)
+        {
+            _shapes = _bound;
+            _shapesRect = _boundSolid;
+            RL.SetShapesTexture(_shapes, _shapesRect);
+        }
+    }
+
+    /// <summary>True for commands that would draw nothing on screen: fully transparent, or wholly outside the screen and clip.</summary>
+    private bool Invisible(in DrawCommand c)
+    {
+        var view = _clips.Count > 0 ? _clips[^1] : _screen;
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+            case DrawKind.RoundedRect:
+            case DrawKind.RoundedRectOutline:
+            case DrawKind.Texture:
+                return c.Color.A8 == 0 || Outside(view, c.Rect.X, c.Rect.Y, c.Rect.Right, c.Rect.Bottom);
+            case DrawKind.Circle:
+            case DrawKind.Ring:
+                return c.Color.A8 == 0 || Outside(view, c.P0.X - c.Radius, c.P0.Y - c.Radius, c.P0.X + c.Radius, c.P0.Y + c.Radius);
+            case DrawKind.Line:
+            {
+                float t = c.Thickness;
+                return c.Color.A8 == 0 || Outside(view, MathF.Min(c.P0.X, c.P1.X) - t, MathF.Min(c.P0.Y, c.P1.Y) - t, MathF.Max(c.P0.X, c.P1.X) + t, MathF.Max(c.P0.Y, c.P1.Y) + t);
+            }
+            case DrawKind.Triangle:
+                return (c.Color.A8 | c.Color1.A8 | c.Color2.A8) == 0 || Outside(view,
+                    MathF.Min(c.P0.X, MathF.Min(c.P1.X, c.P2.X)), MathF.Min(c.P0.Y, MathF.Min(c.P1.Y, c.P2.Y)),
+                    MathF.Max(c.P0.X, MathF.Max(c.P1.X, c.P2.X)), MathF.Max(c.P0.Y, MathF.Max(c.P1.Y, c.P2.Y)));
+            case DrawKind.TexturedQuad:
+                return c.Color.A8 == 0 || Outside(view,
+                    MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)), MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)),
+                    MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)), MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
+            case DrawKind.Text:
+                // Unturned text runs right and down from its corner.
+                return c.Color.A8 == 0 || (c.Rotation == 0f && (c.P0.X - c.Outline >= view.Right || c.P0.Y - c.Outline >= view.Bottom));
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>True when the box (corners in any order) misses <paramref name="view"/> entirely.</summary>
+    private static bool Outside(RectF view, float x0, float y0, float x1, float y1)
+    {
+        if (x1 < x0) (x0, x1) = (x1, x0);
+        if (y1 < y0) (y0, y1) = (y1, y0);
+        return x1 <= view.X || y1 <= view.Y || x0 >= view.Right || y0 >= view.Bottom;
     }
 
     private GpuTexture Upload(Texture texture)
@@ -176,6 +270,7 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
             {
                 RL.UpdateTexture(gpu.Texture, texture.Pixels);
                 gpu.Version = texture.Version;
+                SetSolid(gpu, texture);
             }
             if (gpu.Smooth != texture.Smooth)
             {
@@ -192,8 +287,15 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         }
         RL.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         gpu = new GpuTexture { Texture = tex, Version = texture.Version, Smooth = texture.Smooth, LastUsed = _frame };
+        SetSolid(gpu, texture);
         _textures.Add(texture, gpu);
         return gpu;
+    }
+
+    private static void SetSolid(GpuTexture gpu, Texture texture)
+    {
+        gpu.HasSolid = texture.SolidTexels is { Width: > 0, Height: > 0 };
+        gpu.Solid = gpu.HasSolid ? ToRect(texture.SolidTexels!.Value) : default;
     }
 
     private void ReleaseStale()

@@ -38,6 +38,10 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
     public bool Bold;
+    /// <summary>Text: each glyph grown by this many pixels on every side and drawn in <see cref="Color"/> (outlines and glows, drawn under the glyphs); 0 draws the glyphs themselves.</summary>
+    public float Outline;
+    /// <summary>Text with an <see cref="Outline"/>: the grown band fades out towards its edge (a glow) instead of ending in a crisp edge.</summary>
+    public bool OutlineSoft;
     public Texture? Texture;
     public RectF Source;
     /// <summary>Degrees clockwise about P0 (text).</summary>
@@ -112,6 +116,16 @@ public sealed class DrawList2D
     public void Text(string text, Vector2 position, float size, Color color, bool bold, float degrees)
     {
         ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold; c.Rotation = degrees;
+    }
+
+    /// <summary>
+    /// The silhouette of <paramref name="text"/> grown by <paramref name="width"/> pixels, in <paramref name="color"/>:
+    /// an outline (or with <paramref name="soft"/> a glow) drawn before the text itself, at the same position, size and turn.
+    /// </summary>
+    public void TextOutline(string text, Vector2 position, float size, Color color, bool bold, float degrees, float width, bool soft = false)
+    {
+        ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold; c.Rotation = degrees;
+        c.Outline = MathF.Max(0f, width); c.OutlineSoft = soft;
     }
 
     public void Texture(Texture texture, RectF source, RectF dest, Color tint)

@@ -19,6 +19,11 @@ public sealed class Texture
     public byte[] Pixels { get; }
     public bool Smooth { get; set; } = true;
     public int Version { get; private set; }
+    /// <summary>
+    /// Texels (not 0..1) inside an opaque white block, if the texture has one: the backend draws solid shapes from
+    /// it while this texture is in use, so shapes between sprites need no texture switch.
+    /// </summary>
+    public RectF? SolidTexels { get; set; }
 
     public void SetPixel(int x, int y, Color c)
     {

@@ -69,20 +69,24 @@ public partial class Label
         return Color;
     }
 
+    /// <summary>How far a glow reaches beyond the glyphs, in canvas units.</summary>
+    private const float GlowWidth = 2.5f;
+
     private void DrawRuns(DrawList2D list, UIElement e, float alpha, float scale)
     {
         var runs = _runs;
         bool shadow = ShadowColor.A > 0f;
         bool outline = OutlineWidth > 0f && OutlineColor.A > 0f;
         bool glow = GlowColor.A > 0f;
-        if (glow) DrawPass(list, e, runs, alpha, scale, GlowColor, 2.5f, ring: 8, shapeOnly: true);
-        if (shadow) DrawPass(list, e, runs, alpha, scale, ShadowColor, 0f, ring: 0, shapeOnly: true, offset: ShadowOffset);
-        if (outline) DrawPass(list, e, runs, alpha, scale, OutlineColor, OutlineWidth, ring: 8, shapeOnly: true);
-        DrawPass(list, e, runs, alpha, scale, Color.White, 0f, ring: 0, shapeOnly: false);
+        // Painter's order: every run's glow, then every shadow, every outline, and the faces on top.
+        if (glow) DrawPass(list, e, runs, alpha, scale, GlowColor, GlowWidth, soft: true, shapeOnly: true);
+        if (shadow) DrawPass(list, e, runs, alpha, scale, ShadowColor, 0f, soft: false, shapeOnly: true, offset: ShadowOffset);
+        if (outline) DrawPass(list, e, runs, alpha, scale, OutlineColor, OutlineWidth, soft: false, shapeOnly: true);
+        DrawPass(list, e, runs, alpha, scale, Color.White, 0f, soft: false, shapeOnly: false);
     }
 
     private void DrawPass(DrawList2D list, UIElement e, IReadOnlyList<Run> runs, float alpha, float scale, Color passColor,
-        float radius, int ring, bool shapeOnly, Vector2 offset = default)
+        float grow, bool soft, bool shapeOnly, Vector2 offset = default)
     {
         var m = e.WorldMatrix;
         float elementDegrees = e.AxisAligned ? 0f : MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
@@ -113,7 +117,6 @@ public partial class Label
             var topLeft = centre - new Vector2(run.Width, run.Height) * 0.5f * charScale;
             if (run.Sprite != null)
             {
-                if (shapeOnly && radius <= 0f && offset == Vector2.Zero) continue;
                 if (shapeOnly) continue;
                 var tint = charColor ?? run.Color ?? Color.White;
                 tint = tint with { A = tint.A * alpha * charAlpha * Color.A };
@@ -134,16 +137,8 @@ public partial class Label
                 var turned = new Vector2(local.X * MathF.Cos(rad) - local.Y * MathF.Sin(rad), local.X * MathF.Sin(rad) + local.Y * MathF.Cos(rad));
                 pos = e.LocalToScreen(centre + turned);
             }
-            if (ring == 0) list.Text(run.Text, pos, px, col, run.Bold, degrees);
-            else
-            {
-                float d = radius * scale;
-                for (int k = 0; k < ring; k++)
-                {
-                    float ang = k * MathF.PI * 2f / ring;
-                    list.Text(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * d, px, col with { A = col.A * (radius > OutlineWidth ? 0.25f : 1f) }, run.Bold, degrees);
-                }
-            }
+            if (grow > 0f) list.TextOutline(run.Text, pos, px, col, run.Bold, degrees, grow * scale, soft);
+            else list.Text(run.Text, pos, px, col, run.Bold, degrees);
         }
     }
 }

@@ -4,11 +4,13 @@ namespace Swapline.Engine.UI;
 
 /// <summary>
 /// Packs sprites drawn in code into one texture (shelf packing, 2-pixel gutters with the edge pixels repeated) and
-/// a greyscale twin of it. Add images, then <see cref="Build"/> once; sprites are looked up by name.
+/// a greyscale twin of it. Add images, then <see cref="Build"/> once; sprites are looked up by name. The top-left
+/// corner holds an opaque white block (<see cref="Texture.SolidTexels"/>) for solid shapes.
 /// </summary>
 public sealed class SpriteAtlas
 {
     private const int Gutter = 2;
+    private const int SolidBlock = 8;
     private readonly List<(string Name, Bitmap Image, SpriteBorder Border, float Ppu)> _pending = new();
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
@@ -39,7 +41,7 @@ public sealed class SpriteAtlas
         for (int i = 0; i < _pending.Count; i++) order.Add(i);
         order.Sort((a, b) => _pending[b].Image.Height.CompareTo(_pending[a].Image.Height));
         var places = new (int X, int Y)[_pending.Count];
-        int x = 0, y = 0, shelf = 0;
+        int x = SolidBlock, y = 0, shelf = SolidBlock;
         foreach (int i in order)
         {
             var img = _pending[i].Image;
@@ -54,6 +56,14 @@ public sealed class SpriteAtlas
         while (height < y + shelf) height *= 2;
         var colour = new Texture(Name, width, height);
         var grey = new Texture(Name + ".grey", width, height);
+        for (int yy = 0; yy < SolidBlock; yy++)
+        for (int xx = 0; xx < SolidBlock; xx++)
+        {
+            colour.SetPixel(xx, yy, Color.White);
+            grey.SetPixel(xx, yy, Color.White);
+        }
+        // The middle of the block, so filtering never reaches a neighbour.
+        colour.SolidTexels = grey.SolidTexels = new RectF(SolidBlock / 2 - 1, SolidBlock / 2 - 1, 2, 2);
         for (int i = 0; i < _pending.Count; i++)
         {
             var (name, img, border, ppu) = _pending[i];
