@@ -205,6 +205,8 @@ shot_count=0
 shot() {
     local name=$1 file t0
     file=$(printf '%s/screenshot%03d.png' "$cwd" "$shot_count")
+    # A log line is printed during a frame's update: give the frames after it a moment to show its outcome.
+    sleep 0.3
     point 640 360
     xdotool keydown F12
     sleep "$HOLD"
