@@ -20,7 +20,8 @@ public sealed partial class GantryBuilder
 
     private readonly Dictionary<TerrainType, Mesh> _terrain = new();
     private readonly Dictionary<TerrainType, Mesh> _terrainGlow = new();
-    private Mesh? _finish, _sweet;
+    private Mesh? _finish, _finishFar, _startFar, _sweet;
+    private static readonly Color ChequerGrey = Color.Hex("#8D8F96");
     private StartGantryArt? _start;
 
     /// <summary>How far pillars reach below the road (deeper over the sky lane, down into the clouds).</summary>
@@ -131,6 +132,57 @@ public sealed partial class GantryBuilder
         return _finish;
     }
 
+    /// <summary>
+    /// The finish arch seen from afar: the chequer only on the faces towards the racers, the rest plain, no flags;
+    /// the road line as one grey band (its cells are too fine to make out from there).
+    /// </summary>
+    public Mesh FinishFar()
+    {
+        if (_finishFar != null) return _finishFar;
+        var b = new MeshBuilder();
+        foreach (float x in new[] { -PillarX, PillarX })
+        {
+            ChequerColumn(b, new Vector3(x, -0.4f, 0), 0.9f, BeamY + 2.6f, 8, frontOnly: true);
+            Foot(b, x, Frame);
+        }
+        ChequerBeam(b, BeamY + 0.5f, 2.6f, 1.0f, 24, 3, frontOnly: true);
+        RoadBand(b, 1.5f);
+        _finishFar = b.BuildWelded("gantry-finish-far");
+        return _finishFar;
+    }
+
+    /// <summary>The start arch seen from afar (behind the racers once they are off): frame, housing and banners.</summary>
+    public Mesh StartFar()
+    {
+        if (_startFar != null) return _startFar;
+        var b = new MeshBuilder();
+        Arch(b, -0.4f, Color.Hex("#F4F6F8"), Frame);
+        b.Box(new Vector3(0, BeamY + 1.1f, 0), new Vector3(8.4f, 2.2f, 0.7f), Frame);
+        foreach (float x in new[] { -PillarX, PillarX })
+            b.Box(new Vector3(x, BeamY * 0.55f, -0.36f), new Vector3(0.5f, 4.0f, 0.06f), ArtPalette.Paints[0]);
+        RoadBand(b, 1.0f);
+        _startFar = b.BuildWelded("gantry-start-far");
+        return _startFar;
+    }
+
+    private static void Foot(MeshBuilder b, float x, Color color)
+    {
+        var c = new Vector3(x, 0, 0);
+        Span<Vector3> k = stackalloc Vector3[8]
+        {
+            c + new Vector3(-0.9f, -0.4f, -0.9f), c + new Vector3(0.9f, -0.4f, -0.9f), c + new Vector3(0.9f, -0.4f, 0.9f), c + new Vector3(-0.9f, -0.4f, 0.9f),
+            c + new Vector3(-0.9f, 0.4f, -0.9f), c + new Vector3(0.9f, 0.4f, -0.9f), c + new Vector3(0.9f, 0.4f, 0.9f), c + new Vector3(-0.9f, 0.4f, 0.9f),
+        };
+        b.Block(k, color, withBottom: false);
+    }
+
+    /// <summary>A grey band across the road, <paramref name="halfDepth"/> either side of the line (a far chequer line).</summary>
+    private static void RoadBand(MeshBuilder b, float halfDepth)
+    {
+        const float x = TrackLayout.RoadHalfWidth, y = 0.03f;
+        b.Quad(new Vector3(-x, y, -halfDepth), new Vector3(-x, y, halfDepth), new Vector3(x, y, halfDepth), new Vector3(x, y, -halfDepth), ChequerGrey);
+    }
+
     /// <summary>The sweet-spot zone: an unlit band across the road, bright in the middle, with arrows and posts.</summary>
     public Mesh SweetSpot()
     {
@@ -191,7 +243,7 @@ public sealed partial class GantryBuilder
     /// A chequered pillar two cells wide: only its outer faces, one quad per visible cell (the cells inside a solid
     /// pillar are never seen).
     /// </summary>
-    private static void ChequerColumn(MeshBuilder b, Vector3 baseCenter, float width, float height, int rows)
+    private static void ChequerColumn(MeshBuilder b, Vector3 baseCenter, float width, float height, int rows, bool frontOnly = false)
     {
         int n = rows * 2;
         float cell = height / n, hw = width * 0.5f, q = width * 0.25f;
@@ -205,11 +257,21 @@ public sealed partial class GantryBuilder
                 var col = Cell(k + s);
                 var c = new Vector3(baseCenter.X + (s - 0.5f) * hw, cy, baseCenter.Z);
                 Rect(b, c - z * hw, hy, x * q, col);    // front (−z)
-                Rect(b, c + z * hw, x * q, hy, col);    // back (+z)
+                if (!frontOnly) Rect(b, c + z * hw, x * q, hy, col);    // back (+z)
             }
+            if (frontOnly) continue;
             var side = new Vector3(baseCenter.X, cy, baseCenter.Z);
             Rect(b, side - x * hw, z * hw, hy, Cell(k));         // −x
             Rect(b, side + x * hw, hy, z * hw, Cell(k + 1));     // +x
+        }
+        if (frontOnly)
+        {
+            // One plain quad for each other face.
+            var mid = baseCenter + new Vector3(0, height * 0.5f, 0);
+            var hh = y * (height * 0.5f);
+            Rect(b, mid + z * hw, x * hw, hh, ChequerGrey);
+            Rect(b, mid - x * hw, z * hw, hh, ChequerGrey);
+            Rect(b, mid + x * hw, hh, z * hw, ChequerGrey);
         }
         float top = baseCenter.Y + height;
         for (int s = 0; s < 2; s++)
@@ -217,7 +279,7 @@ public sealed partial class GantryBuilder
     }
 
     /// <summary>The chequered banner beam: its six outer faces in cells, no inner ones.</summary>
-    private static void ChequerBeam(MeshBuilder b, float y0, float height, float depth, int across, int rows)
+    private static void ChequerBeam(MeshBuilder b, float y0, float height, float depth, int across, int rows, bool frontOnly = false)
     {
         float x0 = -PillarX - 0.45f, x1 = PillarX + 0.45f;
         float cw = (x1 - x0) / across, ch = height / rows, hd = depth * 0.5f;
@@ -231,10 +293,19 @@ public sealed partial class GantryBuilder
                 var c = new Vector3(cx, y0 + (j + 0.5f) * ch, 0);
                 var hy = y * (ch * 0.5f);
                 Rect(b, c - z * hd, hy, hx, Cell(i + j));   // front (−z)
-                Rect(b, c + z * hd, hx, hy, Cell(i + j));   // back (+z)
+                if (!frontOnly) Rect(b, c + z * hd, hx, hy, Cell(i + j));   // back (+z)
             }
+            if (frontOnly) continue;
             Rect(b, new Vector3(cx, y0 + height, 0), z * hd, hx, Cell(i + rows - 1));   // top
             Rect(b, new Vector3(cx, y0, 0), hx, z * hd, Cell(i));                       // bottom
+        }
+        if (frontOnly)
+        {
+            var mid = new Vector3((x0 + x1) * 0.5f, y0 + height * 0.5f, 0);
+            var hx = x * ((x1 - x0) * 0.5f); var hy = y * (height * 0.5f);
+            Rect(b, mid + z * hd, hx, hy, ChequerGrey);
+            Rect(b, mid + y * (height * 0.5f), z * hd, hx, ChequerGrey);
+            Rect(b, mid - y * (height * 0.5f), hx, z * hd, ChequerGrey);
         }
         for (int j = 0; j < rows; j++)
         {

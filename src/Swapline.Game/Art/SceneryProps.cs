@@ -166,7 +166,7 @@ public sealed class SceneryProps
     /// </summary>
     public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
     {
-        int seg = far ? 6 : 7, rings = far ? 3 : 4;
+        int seg = far ? 5 : 7, rings = far ? 3 : 4;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#D3E4F7");
@@ -190,7 +190,7 @@ public sealed class SceneryProps
         {
             float r = rnd.Range(3.6f, 6.4f);
             var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * 0.6f, r), 6, 3, shade, white, openBottomRings: 1);
+            b.Sphere(c, new Vector3(r, r * 0.6f, r), 5, 3, shade, white, openBottomRings: 1);
         }
     }, smooth: true);
 
@@ -274,6 +274,108 @@ public sealed class SceneryProps
         b.Frustum(new Vector3(0, 11f, 0), new Vector3(0, 11.3f, 0), 1.3f, 1.3f, 10, Color.Hex("#2B3142"), Color.Hex("#2B3142"));
         b.Frustum(new Vector3(0, 11.3f, 0), new Vector3(0, 12.6f, 0), 0.8f, 0.8f, 8, ArtPalette.HeadLight);
         b.Frustum(new Vector3(0, 12.6f, 0), new Vector3(0, 13.8f, 0), 1.1f, 0f, 10, ArtPalette.Paints[0], ArtPalette.Paints[0]);
+    });
+
+    // Stand-ins for props seen from far off (a couple of hundred metres and more): the same size, colours and
+    // outline in a fraction of the faces.
+
+    /// <summary>A far broadleaf tree: a three-sided trunk under one crown.</summary>
+    public Mesh TreeFar(int kind) => Get("tree-far" + kind % 3, b =>
+    {
+        var greens = new[] { Color.Hex("#4CB848"), Color.Hex("#3FA34D"), Color.Hex("#7CC842") };
+        var g = greens[kind % 3];
+        b.Frustum(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.32f, 0.22f, 3, Trunk);
+        b.Sphere(new Vector3(0.15f, 3.9f, 0.08f), new Vector3(2.1f, 2.1f, 2.1f), 5, 3, g, ArtPalette.Shade(g, 0.12f));
+    });
+
+    /// <summary>A far pine: two tiers, snowy tips when <paramref name="snowy"/>.</summary>
+    public Mesh PineFar(bool snowy) => Get(snowy ? "pine-far-snow" : "pine-far", b =>
+    {
+        var g = Color.Hex("#2E7D4F");
+        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 3.6f, 0), 2.1f, 0f, 5, g);
+        b.Frustum(new Vector3(0, 3.0f, 0), new Vector3(0, 6.3f, 0), 1.5f, 0f, 5, g);
+        if (snowy) b.Frustum(new Vector3(0, 5.4f, 0), new Vector3(0, 6.32f, 0), 0.45f, 0f, 5, Color.Hex("#F4FAFF"));
+    });
+
+    /// <summary>A far boulder of <paramref name="kind"/>'s size and tone.</summary>
+    public Mesh RockFar(int kind, Color tone) => Get("rock-far" + kind % 4 + tone.ToHex(), b =>
+    {
+        var rnd = new GameRandom(1000 + kind % 4);
+        var r = new Vector3(rnd.Range(1.0f, 1.8f), rnd.Range(0.7f, 1.3f), rnd.Range(1.0f, 1.6f));
+        b.Sphere(new Vector3(0, r.Y * 0.5f, 0), r * 1.1f, 5, 3, tone, ArtPalette.Shade(tone, 0.12f), openBottomRings: 1);
+    });
+
+    /// <summary>A far cactus: its trunk and arms as thin square columns.</summary>
+    public Mesh CactusFar() => Get("cactus-far", b =>
+    {
+        var g = Color.Hex("#4E9B3A");
+        b.Frustum(Vector3.Zero, new Vector3(0, 3.4f, 0), 0.35f, 0.3f, 4, g);
+        b.Frustum(new Vector3(0.8f, 1.4f, 0), new Vector3(0.8f, 2.4f, 0), 0.2f, 0.18f, 3, g);
+        b.Frustum(new Vector3(-0.65f, 1.9f, 0), new Vector3(-0.65f, 2.7f, 0), 0.18f, 0.16f, 3, g);
+    });
+
+    /// <summary>A far buoy: a cone in its colour.</summary>
+    public Mesh BuoyFar(Color color) => Get("buoy-far" + color.ToHex(), b =>
+        b.Frustum(new Vector3(0, -0.2f, 0), new Vector3(0, 1.3f, 0), 0.45f, 0f, 4, color));
+
+    /// <summary>A far cloud: the puffs of <see cref="Cloud"/> with fewer facets.</summary>
+    public Mesh CloudFar(int kind) => Get("cloud-lod" + kind % 3, b =>
+    {
+        var rnd = new GameRandom(500 + kind % 3);
+        var white = Color.Hex("#FFFFFF");
+        var shade = Color.Hex("#D3E4F7");
+        int n = 3 + kind % 3;
+        for (int i = 0; i < n; i++)
+        {
+            float r = rnd.Range(3.6f, 6.4f);
+            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
+            b.Sphere(c, new Vector3(r, r * 0.75f, r), 5, 3, shade, white, openBottomRings: 1);
+        }
+    }, smooth: true);
+
+    /// <summary>A far street lamp: a three-sided pole, the arm's underside and side, the lit head from below and in front.</summary>
+    public Mesh LampFar() => Get("lamp-far", b =>
+    {
+        var pole = Color.Hex("#5A6170");
+        b.Frustum(Vector3.Zero, new Vector3(0, 7f, 0), 0.14f, 0.1f, 3, pole);
+        // Undersides face down: seen from the road below.
+        b.Quad(new Vector3(-1.9f, 6.93f, 0.07f), new Vector3(-1.9f, 6.93f, -0.07f), new Vector3(0.05f, 6.93f, -0.07f), new Vector3(0.05f, 6.93f, 0.07f), pole);
+        Plate(b, new Vector3(-2.25f, 6.85f, 0), 0.35f, 0.18f, pole);
+        b.Quad(new Vector3(-2.25f, 6.76f, 0.175f), new Vector3(-2.25f, 6.76f, -0.175f), new Vector3(-1.55f, 6.76f, -0.175f), new Vector3(-1.55f, 6.76f, 0.175f), ArtPalette.HeadLight);
+    });
+
+    /// <summary>A far advertising board: posts, the white board and its picture, front faces only.</summary>
+    public Mesh BillboardFar(int kind) => Get("board-far" + kind % ArtPalette.Paints.Length, b =>
+    {
+        var paint = ArtPalette.Paints[kind % ArtPalette.Paints.Length];
+        var post = Color.Hex("#5A6170");
+        var white = Color.Hex("#F4F6F8");
+        Plate(b, new Vector3(-0.1f, 1.2f, -2.6f), 0.2f, 2.4f, post);
+        Plate(b, new Vector3(-0.1f, 1.2f, 2.6f), 0.2f, 2.4f, post);
+        Plate(b, new Vector3(-0.125f, 3.6f, 0), 6.4f, 2.4f, white);
+        Plate(b, new Vector3(-0.14f, 3.6f, 0), 6.0f, 2.0f, paint);
+    });
+
+    /// <summary>A far grandstand: the stepped tiers, each row of the crowd as one band, the striped roof's top and underside.</summary>
+    public Mesh GrandstandFar() => Get("stand-far", b =>
+    {
+        var frame = Color.Hex("#D8DEE6");
+        var crowd = Color.Hex("#C9617A");
+        for (int i = 0; i < 4; i++)
+        {
+            float x0 = i * 1.2f - 0.6f, x1 = x0 + 1.2f, h = 1.0f + i * 1.2f;
+            var col = i % 2 == 0 ? frame : ArtPalette.Shade(frame, -0.08f);
+            float below = i == 0 ? 0f : h - 1.2f;
+            b.Quad(new Vector3(x0, below, 8f), new Vector3(x0, h, 8f), new Vector3(x0, h, -8f), new Vector3(x0, below, -8f), col);   // riser
+            b.Quad(new Vector3(x0, h, -8f), new Vector3(x0, h, 8f), new Vector3(x1, h, 8f), new Vector3(x1, h, -8f), col);           // tread
+            Plate(b, new Vector3(x0 + 0.22f, h + 0.25f, 0), 15.2f, 0.5f, ArtPalette.Shade(crowd, (i % 2) * 0.1f));
+            // The end towards oncoming racers (−z).
+            b.Quad(new Vector3(x1, 0, -8f), new Vector3(x0, 0, -8f), new Vector3(x0, h, -8f), new Vector3(x1, h, -8f), col);
+        }
+        const float rx0 = -0.4f, rx1 = 5.2f, ry = 6.6f;
+        b.Quad(new Vector3(rx0, ry, -8f), new Vector3(rx0, ry, 8f), new Vector3(rx1, ry, 8f), new Vector3(rx1, ry, -8f), ArtPalette.Paints[0]);
+        b.Quad(new Vector3(rx0, ry, 8f), new Vector3(rx0, ry, -8f), new Vector3(rx1, ry, -8f), new Vector3(rx1, ry, 8f), Color.Hex("#F4F6F8"));
+        foreach (float z in new[] { -7.8f, 7.8f }) Plate(b, new Vector3(4.67f, 3.3f, z), 0.25f, 6.6f, Color.Hex("#5A6170"));
     });
 
     /// <summary>A square post standing on <paramref name="foot"/>: four sides and, unless told otherwise, a top.</summary>

@@ -22,8 +22,37 @@ internal sealed class TileKit
 
     public float Length { get; }
     public GameRandom Random { get; }
+    /// <summary>Lit meshes drawn at every distance: the driven surface, verges and the big props.</summary>
     public MeshBuilder Ground { get; } = new();
     public MeshBuilder Glow { get; } = new();
+
+    /// <summary>How long a stretch of nearby scenery is (tiles are cut into stretches of about this length).</summary>
+    public const float ChunkLength = 50f;
+
+    private (MeshBuilder Near, MeshBuilder NearGlow, MeshBuilder Far, MeshBuilder FarGlow)[]? _chunks;
+
+    public int ChunkCount => Math.Max(1, (int)MathF.Round(Length / ChunkLength));
+
+    /// <summary>Where stretch <paramref name="i"/> starts and ends along the tile.</summary>
+    public (float From, float To) ChunkSpan(int i) => (Length * i / ChunkCount, Length * (i + 1) / ChunkCount);
+
+    private int ChunkOf(float d) => Math.Clamp((int)(d / Length * ChunkCount), 0, ChunkCount - 1);
+
+    public (MeshBuilder Near, MeshBuilder NearGlow, MeshBuilder Far, MeshBuilder FarGlow) Chunk(int i)
+    {
+        if (_chunks == null)
+        {
+            _chunks = new (MeshBuilder, MeshBuilder, MeshBuilder, MeshBuilder)[ChunkCount];
+            for (int c = 0; c < _chunks.Length; c++) _chunks[c] = (new(), new(), new(), new());
+        }
+        return _chunks[i];
+    }
+
+    /// <summary>The builder of the full scenery of the stretch around distance <paramref name="d"/>.</summary>
+    public MeshBuilder Near(float d, bool glow = false) => glow ? Chunk(ChunkOf(d)).NearGlow : Chunk(ChunkOf(d)).Near;
+
+    /// <summary>The builder of the far stand-ins of the stretch around distance <paramref name="d"/>.</summary>
+    public MeshBuilder Far(float d, bool glow = false) => glow ? Chunk(ChunkOf(d)).FarGlow : Chunk(ChunkOf(d)).Far;
     public ReadOnlySpan<float> Stations => _stations;
 
     public PathPose Pose(float d) => _path(d);
@@ -104,10 +133,17 @@ internal sealed class TileKit
     /// A long bar over the whole tile (rails), split where the path bends: its top and both long sides; the ends
     /// meet the next tile's and the bottom lies on the ground.
     /// </summary>
-    public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top = null)
+    public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top = null) =>
+        RailAlong(b, x0, x1, y0, y1, side, top, 0f, Length);
+
+    /// <summary>Like <see cref="RailAlong(MeshBuilder, float, float, float, float, Color, Color?)"/> between distances <paramref name="from"/> and <paramref name="to"/>.</summary>
+    public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top, float from, float to)
     {
-        var stations = Coarse(x0, y1, x1, y1);
-        for (int i = 0; i + 1 < stations.Length; i++)
+        var stations = new List<float> { from };
+        foreach (float d in Coarse(x0, y1, x1, y1))
+            if (d > from + 1e-3f && d < to - 1e-3f) stations.Add(d);
+        stations.Add(to);
+        for (int i = 0; i + 1 < stations.Count; i++)
         {
             float d0 = stations[i], d1 = stations[i + 1];
             b.Quad(At(d0, x0, y1), At(d1, x0, y1), At(d1, x1, y1), At(d0, x1, y1), top ?? side);
@@ -119,20 +155,21 @@ internal sealed class TileKit
     /// <summary>
     /// A kerb block between d0..d1 on the lateral span x0..x1: the face towards the road rises from the verge to
     /// <paramref name="height"/> and the top slopes down to the verge on the far side, so the block needs no other faces.
-    /// <paramref name="inner"/> is the lateral edge beside the road (x0 or x1).
+    /// The top goes to <paramref name="top"/>, the low face (only seen close by) to <paramref name="face"/>.
     /// </summary>
-    public void KerbAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float ground, float height, Color color, bool innerAtX0)
+    public void KerbAlong(MeshBuilder top, MeshBuilder face, float d0, float d1, float x0, float x1, float ground, float height, Color color,
+        bool innerAtX0)
     {
         float inner = innerAtX0 ? x0 : x1, outer = innerAtX0 ? x1 : x0;
         if (innerAtX0)
         {
-            b.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, outer, ground), At(d0, outer, ground), color);
-            b.Quad(At(d0, inner, ground), At(d1, inner, ground), At(d1, inner, height), At(d0, inner, height), color);
+            top.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, outer, ground), At(d0, outer, ground), color);
+            face.Quad(At(d0, inner, ground), At(d1, inner, ground), At(d1, inner, height), At(d0, inner, height), color);
         }
         else
         {
-            b.Quad(At(d0, outer, ground), At(d1, outer, ground), At(d1, inner, height), At(d0, inner, height), color);
-            b.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, inner, ground), At(d0, inner, ground), color);
+            top.Quad(At(d0, outer, ground), At(d1, outer, ground), At(d1, inner, height), At(d0, inner, height), color);
+            face.Quad(At(d0, inner, height), At(d1, inner, height), At(d1, inner, ground), At(d0, inner, ground), color);
         }
     }
 
@@ -165,6 +202,33 @@ internal sealed class TileKit
         var pose = Pose(d);
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(x, y, 0) * pose.Matrix;
         b.Append(mesh, m);
+    }
+
+    /// <summary>
+    /// Places a prop in the nearby scenery of its stretch: <paramref name="near"/> seen close by, <paramref name="far"/>
+    /// (a cheaper stand-in, or none) beyond.
+    /// </summary>
+    public void PlaceLod(Mesh near, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f, bool glow = false)
+    {
+        Place(Near(d, glow), near, d, x, y, yaw, scale);
+        if (far != null) Place(Far(d, glow), far, d, x, y, yaw, scale);
+    }
+
+    /// <summary>Like <see cref="Scatter"/>, into the nearby scenery: each prop close by and its stand-in (if any) beyond.</summary>
+    public void ScatterLod(int count, Func<int, Mesh> near, Func<int, Mesh?> far, float nearDistance = TrackLayout.SceneryNear,
+        float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
+        bool glow = false)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
+            float side = Random.Value < 0.5f ? -1f : 1f;
+            float x = side * Random.Range(nearDistance, farDistance);
+            float yaw = Random.Range(0f, MathF.Tau);
+            float s = Random.Range(minScale, maxScale);
+            int pick = Random.Range(0, 1 << 20);
+            PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow);
+        }
     }
 
     /// <summary>Scatters props on both sides between the scenery distances, kept clear of the tile's ends.</summary>

@@ -59,6 +59,13 @@ public sealed class TrackArt
             tile.AddComponent<MeshRenderer>(r => r.Mesh = water.Mesh);
             tile.AddComponent<WaterAnimator>(a => a.Surface = water);
         }
+        // Nearby scenery in stretches, each at the detail its distance from the camera calls for.
+        for (int i = 0; i < meshes.Chunks.Count; i++)
+        {
+            var chunk = meshes.Chunks[i];
+            var o = tile.Engine.CreateObject("Scenery " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tile);
+            o.AddComponent<DetailLodView>(v => v.Meshes = chunk);
+        }
     }
 
     /// <summary>The arch where <paramref name="terrain"/> begins.</summary>
@@ -72,7 +79,8 @@ public sealed class TrackArt
     public GameObject[] DressStartGantry(GameObject gantry)
     {
         var art = Gantries.Start();
-        gantry.AddComponent<MeshRenderer>(r => r.Mesh = art.Frame);
+        var frame = new DetailMeshes(art.Frame, null, Gantries.StartFar(), null);
+        gantry.AddComponent<DetailLodView>(v => { v.Meshes = frame; v.NearDistance = ArchDistance; });
         var lamps = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
@@ -86,7 +94,14 @@ public sealed class TrackArt
         return lamps;
     }
 
-    public void DressFinish(GameObject gantry) => gantry.AddComponent<MeshRenderer>(r => r.Mesh = Gantries.Finish());
+    /// <summary>Metres within which the start and finish arches show their full chequer.</summary>
+    public const float ArchDistance = 300f;
+
+    public void DressFinish(GameObject gantry)
+    {
+        var meshes = new DetailMeshes(Gantries.Finish(), null, Gantries.FinishFar(), null);
+        gantry.AddComponent<DetailLodView>(v => { v.Meshes = meshes; v.NearDistance = ArchDistance; });
+    }
 
     public void DressSweetSpot(GameObject zone) => zone.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.SweetSpot(); r.Unlit = true; });
 

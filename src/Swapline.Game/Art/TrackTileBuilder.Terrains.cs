@@ -29,25 +29,31 @@ public sealed partial class TrackTileBuilder
         Verges(k, R + TrackLayout.KerbWidth, -0.02f, Color.Hex("#6CC04A"), Color.Hex("#62B444"));
         for (float d = 20f; d < k.Length - 2f; d += 40f)
         {
-            k.Place(g, Props.Lamp(), d, R + 2.8f, 0, 0f);
-            k.Place(g, Props.Lamp(), d + 20f > k.Length - 2f ? d : d + 20f, -R - 2.8f, 0, MathF.PI);
+            float d2 = d + 20f > k.Length - 2f ? d : d + 20f;
+            k.PlaceLod(Props.Lamp(), Props.LampFar(), d, R + 2.8f, 0, 0f);
+            k.PlaceLod(Props.Lamp(), Props.LampFar(), d2, -R - 2.8f, 0, MathF.PI);
         }
         // Boards along the verge and, now and then, a grandstand.
         for (float d = 35f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 70f)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;
-            k.Place(g, Props.Billboard(k.Random.Range(0, 10)), d, side * (R + 6f), 0, side > 0 ? 0f : MathF.PI);
+            int paint = k.Random.Range(0, 10);
+            k.PlaceLod(Props.Billboard(paint), Props.BillboardFar(paint), d, side * (R + 6f), 0, side > 0 ? 0f : MathF.PI);
         }
         if (k.Length >= 100f && k.Random.Value < 0.5f * SceneryDensity)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;
-            k.Place(g, Props.Grandstand(), k.Random.Range(15f, k.Length - 15f), side * (R + 9f), 0, side > 0 ? 0f : MathF.PI);
+            float d = k.Random.Range(15f, k.Length - 15f);
+            k.PlaceLod(Props.Grandstand(), Props.GrandstandFar(), d, side * (R + 9f), 0, side > 0 ? 0f : MathF.PI);
         }
-        k.Scatter(g, Count(16, k), n => Props.Tree(n), TrackLayout.SceneryNear + 2f);
-        k.Scatter(g, Count(10, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E")), TrackLayout.SceneryNear - 1f, 30f);
+        k.ScatterLod(Count(16, k), n => Props.Tree(n), n => Props.TreeFar(n), TrackLayout.SceneryNear + 2f);
+        k.ScatterLod(Count(10, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E")), _ => null, TrackLayout.SceneryNear - 1f, 30f);
     }
 
-    /// <summary>Raised kerbs in alternating colour blocks just outside the road, both sides, sloping down to the verge.</summary>
+    /// <summary>
+    /// Raised kerbs in alternating colour blocks just outside the road, both sides, sloping down to the verge; their
+    /// low inner faces belong to the nearby scenery.
+    /// </summary>
     private static void Kerbs(TileKit k, Color a, Color b)
     {
         const float block = 2.5f;
@@ -56,8 +62,9 @@ public sealed partial class TrackTileBuilder
         {
             float d0 = k.Length * i / n, d1 = k.Length * (i + 1) / n;
             var c = (i & 1) == 0 ? a : b;
-            k.KerbAlong(k.Ground, d0, d1, R, R + TrackLayout.KerbWidth, -0.02f, 0.1f, c, innerAtX0: true);
-            k.KerbAlong(k.Ground, d0, d1, -R - TrackLayout.KerbWidth, -R, -0.02f, 0.1f, c, innerAtX0: false);
+            var face = k.Near((d0 + d1) * 0.5f);
+            k.KerbAlong(k.Ground, face, d0, d1, R, R + TrackLayout.KerbWidth, -0.02f, 0.1f, c, innerAtX0: true);
+            k.KerbAlong(k.Ground, face, d0, d1, -R - TrackLayout.KerbWidth, -R, -0.02f, 0.1f, c, innerAtX0: false);
         }
     }
 
@@ -80,26 +87,33 @@ public sealed partial class TrackTileBuilder
         // Post-and-rail fences along both verges.
         for (float d = 2.5f; d < k.Length; d += 5f)
         {
-            k.Place(g, Props.FencePost(), d, R + 5f, 0, 0f);
-            k.Place(g, Props.FencePost(), d, -R - 5f, 0, 0f);
+            k.Place(k.Near(d), Props.FencePost(), d, R + 5f, 0, 0f);
+            k.Place(k.Near(d), Props.FencePost(), d, -R - 5f, 0, 0f);
         }
         var rail = ArtPalette.Shade(ArtPalette.Wood, 0.1f);
-        foreach (float x in new[] { R + 5f, -R - 5f })
-        foreach (float y in new[] { 0.38f, 0.78f })
-            k.RailAlong(g, x - 0.04f, x + 0.04f, y, y + 0.14f, rail);
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            var (from, to) = k.ChunkSpan(c);
+            foreach (float x in new[] { R + 5f, -R - 5f })
+            foreach (float y in new[] { 0.38f, 0.78f })
+                k.RailAlong(k.Chunk(c).Near, x - 0.04f, x + 0.04f, y, y + 0.14f, rail, null, from, to);
+        }
         for (float d = 15f; d < k.Length - 4f; d += 45f)
         {
-            k.Place(g, Props.TyreStack(), d, R + 2.4f, 0.6f);
-            k.Place(g, Props.TyreStack(), d + 20f < k.Length - 4f ? d + 20f : d, -R - 2.4f, 0.6f);
+            float d2 = d + 20f < k.Length - 4f ? d + 20f : d;
+            k.Place(k.Near(d), Props.TyreStack(), d, R + 2.4f, 0.6f);
+            k.Place(k.Near(d2), Props.TyreStack(), d2, -R - 2.4f, 0.6f);
         }
         var rock = Color.Hex("#9C6B45");
-        k.Scatter(g, Count(10, k), n => Props.Rock(n, n % 2 == 0 ? rock : Color.Hex("#8A8078")), 13f, 44f, 0.8f, 2.2f);
-        k.Scatter(g, Count(8, k), _ => Props.Cactus(), 13f, 40f);
-        k.Scatter(g, Count(8, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843")), 12f, 40f, 0.6f, 1.1f);
+        Color RockTone(int n) => n % 2 == 0 ? rock : Color.Hex("#8A8078");
+        k.ScatterLod(Count(10, k), n => Props.Rock(n, RockTone(n)), n => Props.RockFar(n, RockTone(n)), 13f, 44f, 0.8f, 2.2f);
+        k.ScatterLod(Count(8, k), _ => Props.Cactus(), _ => Props.CactusFar(), 13f, 40f);
+        k.ScatterLod(Count(8, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843")), _ => null, 12f, 40f, 0.6f, 1.1f);
         for (float d = 50f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 90f)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;
-            k.Place(g, Props.Billboard(k.Random.Range(0, 10)), d, side * (R + 8f), 0, side > 0 ? 0f : MathF.PI);
+            int paint = k.Random.Range(0, 10);
+            k.PlaceLod(Props.Billboard(paint), Props.BillboardFar(paint), d, side * (R + 8f), 0, side > 0 ? 0f : MathF.PI);
         }
     }
 
@@ -138,15 +152,15 @@ public sealed partial class TrackTileBuilder
         var g = k.Ground;
         // Lane buoys, edge buoys red on the left and green on the right, islets and rocks further out.
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            for (float d = 10f; d < k.Length - 2f; d += 25f) k.Place(g, Props.Buoy(Color.Hex("#FFC61E")), d, x, 0, 0, 0.6f);
+            for (float d = 10f; d < k.Length - 2f; d += 25f) k.Place(k.Near(d), Props.Buoy(Color.Hex("#FFC61E")), d, x, 0, 0, 0.6f);
         for (float d = 5f; d < k.Length - 2f; d += 12.5f)
         {
-            k.Place(g, Props.Buoy(Color.Hex("#E8322E")), d, -R - 0.8f);
-            k.Place(g, Props.Buoy(Color.Hex("#18B36E")), d, R + 0.8f);
+            k.PlaceLod(Props.Buoy(Color.Hex("#E8322E")), Props.BuoyFar(Color.Hex("#E8322E")), d, -R - 0.8f);
+            k.PlaceLod(Props.Buoy(Color.Hex("#18B36E")), Props.BuoyFar(Color.Hex("#18B36E")), d, R + 0.8f);
         }
         k.Scatter(g, Count(2.5f, k), _ => Props.Islet(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
-        k.Scatter(g, Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
+        k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), n => Props.RockFar(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
         return surface;
 
         static void AddAmps(List<float> amps, float x0, float x1, bool firstDiagonal)
@@ -183,12 +197,12 @@ public sealed partial class TrackTileBuilder
         // Marker poles on the banks, pines, ice rocks and the odd snowman.
         for (float d = 8f; d < k.Length - 2f; d += 16f)
         {
-            k.BlockAlong(g, d, d + 0.25f, R + 1.9f, R + 2.15f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
-            k.BlockAlong(g, d, d + 0.25f, -R - 2.15f, -R - 1.9f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
+            k.BlockAlong(k.Near(d), d, d + 0.25f, R + 1.9f, R + 2.15f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
+            k.BlockAlong(k.Near(d), d, d + 0.25f, -R - 2.15f, -R - 1.9f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
         }
-        k.Scatter(g, Count(22, k), _ => Props.Pine(true), 13f, 44f, 0.8f, 1.5f);
-        k.Scatter(g, Count(6, k), n => Props.Rock(n, Color.Hex("#A9BCD0")), 13f, 44f, 0.7f, 1.5f);
-        k.Scatter(g, Count(0.6f, k), _ => Props.Snowman(), 14f, 24f, 0.9f, 1.2f);
+        k.ScatterLod(Count(22, k), _ => Props.Pine(true), _ => Props.PineFar(true), 13f, 44f, 0.8f, 1.5f);
+        k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#A9BCD0")), n => Props.RockFar(n, Color.Hex("#A9BCD0")), 13f, 44f, 0.7f, 1.5f);
+        k.ScatterLod(Count(0.6f, k), _ => Props.Snowman(), _ => null, 14f, 24f, 0.9f, 1.2f);
     }
 
     private void Trains(TileKit k)
@@ -207,7 +221,7 @@ public sealed partial class TrackTileBuilder
         {
             float x = TrackLayout.LaneX(i);
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
-                k.SleeperAlong(g, d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+                k.SleeperAlong(k.Near(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
             k.RailAlong(g, x - 0.8f, x - 0.68f, 0.07f, 0.2f, rustSide, steel);
             k.RailAlong(g, x + 0.68f, x + 0.8f, 0.07f, 0.2f, rustSide, steel);
         }
@@ -216,8 +230,8 @@ public sealed partial class TrackTileBuilder
             k.Place(g, Props.Catenary(), d, R + 1.6f, -0.3f, 0f);
         for (float d = 30f; d < k.Length - 2f; d += 80f)
             k.Place(g, Props.Signal(), d, -R - 1.8f, -0.3f, MathF.PI);
-        k.Scatter(g, Count(12, k), n => Props.Tree(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
-        k.Scatter(g, Count(8, k), n => Props.Bush(Color.Hex("#5FA83E")), 12f, 36f, 0.7f, 1.2f, -0.3f);
+        k.ScatterLod(Count(12, k), n => Props.Tree(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
+        k.ScatterLod(Count(8, k), n => Props.Bush(Color.Hex("#5FA83E")), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }
 
     private void Air(TileKit k)
@@ -244,12 +258,12 @@ public sealed partial class TrackTileBuilder
         for (float d = 6f; d < k.Length - 2f; d += 12.5f)
             foreach (float side in new[] { -1f, 1f })
             {
-                k.BlockAlong(k.Ground, d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
+                k.BlockAlong(k.Near(d), d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
                 var p = k.At(d, side * (R + 1.0f), 1.05f);
-                glow.Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
+                k.Near(d, glow: true).Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
             }
-        k.Scatter(glow, Count(7, k), n => Props.Cloud(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f);
-        k.Scatter(glow, Count(4, k), n => Props.Cloud(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f);
+        k.ScatterLod(Count(7, k), n => Props.Cloud(n), n => Props.CloudFar(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f, glow: true);
+        k.ScatterLod(Count(4, k), n => Props.Cloud(n), n => Props.CloudFar(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f, glow: true);
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;

@@ -35,7 +35,18 @@ public sealed partial class TrackTileBuilder
         string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"tile-{terrain}-{length:0}-{seed}");
         var ground = kit.Ground.BuildWelded(name);
         var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded(name + "-glow") : null;
-        return new TrackTileMeshes(ground, glow, water);
+        var chunks = new List<DetailMeshes>(kit.ChunkCount);
+        for (int i = 0; i < kit.ChunkCount; i++)
+        {
+            var c = kit.Chunk(i);
+            string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}");
+            var chunk = new DetailMeshes(Built(c.Near, n + "-near"), Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
+                Built(c.FarGlow, n + "-far-glow"));
+            if (chunk.Near != null || chunk.NearGlow != null || chunk.Far != null || chunk.FarGlow != null) chunks.Add(chunk);
+        }
+        return new TrackTileMeshes(ground, glow, water, chunks);
+
+        static Mesh? Built(MeshBuilder b, string name) => b.VertexCount > 0 ? b.BuildWelded(name) : null;
     }
 
     private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);

@@ -3,26 +3,44 @@ using Swapline.Engine.Rendering;
 namespace Swapline.Game.Art;
 
 /// <summary>
-/// The meshes of one track tile: lit ground and scenery, unlit glow (sky lane, markers), and for water the
-/// animated surface. Meshes are in the path's space, so a tile object at the origin draws them where the path is.
+/// The meshes of one track tile: lit ground and the scenery seen from afar, unlit glow (sky lane, markers), for water
+/// the animated surface, and the tile's stretches of nearby scenery in two levels of detail (<see cref="Chunks"/>).
+/// Meshes are in the path's space, so a tile object at the origin draws them where the path is.
 /// </summary>
 public sealed class TrackTileMeshes
 {
-    public TrackTileMeshes(Mesh ground, Mesh? glow, WaterSurface? water)
+    public TrackTileMeshes(Mesh ground, Mesh? glow, WaterSurface? water, IReadOnlyList<DetailMeshes>? chunks = null)
     {
         Ground = ground;
         Glow = glow;
         Water = water;
+        Chunks = chunks ?? Array.Empty<DetailMeshes>();
     }
 
     public Mesh Ground { get; }
     public Mesh? Glow { get; }
     public WaterSurface? Water { get; }
+    public IReadOnlyList<DetailMeshes> Chunks { get; }
 
+    /// <summary>Every mesh of the tile seen from close by: ground, water, glow and each chunk's near scenery.</summary>
     public IEnumerable<(Mesh Mesh, bool Unlit)> All()
     {
         yield return (Ground, false);
         if (Water != null) yield return (Water.Mesh, false);
         if (Glow != null) yield return (Glow, true);
+        foreach (var c in Chunks)
+        {
+            if (c.Near != null) yield return (c.Near, false);
+            if (c.NearGlow != null) yield return (c.NearGlow, true);
+        }
+    }
+
+    /// <summary>Triangles drawn when the whole tile is seen from close by, and when seen from afar.</summary>
+    public (int Near, int Far) Triangles()
+    {
+        int always = Ground.TriangleCount + (Glow?.TriangleCount ?? 0) + (Water?.Mesh.TriangleCount ?? 0);
+        int near = always, far = always;
+        foreach (var c in Chunks) { near += c.NearTriangles; far += c.FarTriangles; }
+        return (near, far);
     }
 }

@@ -222,22 +222,8 @@ public static class ArtGalleryScene
         cam.GameObject.AddComponent<ArtRaceCamera>(c => { c.Target = fsm.player; c.Environment = env; });
     }
 
-    private static void AddTile(EngineContext engine, TrackTileMeshes meshes, string name)
-    {
-        var tile = engine.CreateObject("Tile " + name);
-        tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
-        if (meshes.Glow != null)
-        {
-            var glow = meshes.Glow;
-            tile.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
-        }
-        if (meshes.Water != null)
-        {
-            var water = meshes.Water;
-            tile.AddComponent<MeshRenderer>(r => r.Mesh = water.Mesh);
-            tile.AddComponent<WaterAnimator>(a => a.Surface = water);
-        }
-    }
+    private static void AddTile(EngineContext engine, TrackTileMeshes meshes, string name) =>
+        TrackArt.AddMeshes(engine.CreateObject("Tile " + name), meshes);
 
     private static void AddTerrainGantry(EngineContext engine, GantryBuilder gantries, TerrainType terrain, Vector3 at)
     {

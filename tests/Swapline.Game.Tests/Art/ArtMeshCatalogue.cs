@@ -38,8 +38,14 @@ internal static class ArtMeshCatalogue
     public static IEnumerable<Mesh> TileMeshes()
     {
         foreach (var (_, meshes) in Tiles())
-        foreach (var (mesh, _) in meshes.All())
-            yield return mesh;
+        {
+            foreach (var (mesh, _) in meshes.All()) yield return mesh;
+            foreach (var c in meshes.Chunks)
+            {
+                if (c.Far != null) yield return c.Far;
+                if (c.FarGlow != null) yield return c.FarGlow;
+            }
+        }
     }
 
     public static IEnumerable<Mesh> Props()
@@ -52,7 +58,18 @@ internal static class ArtMeshCatalogue
             yield return p.Cloud(k);
             yield return p.Cloud(k, far: true);
             yield return p.Balloon(k);
+            yield return p.TreeFar(k);
+            yield return p.RockFar(k, Color.Hex("#9C6B45"));
+            yield return p.CloudFar(k);
+            yield return p.SeaCloud(k);
         }
+        yield return p.PineFar(false);
+        yield return p.PineFar(true);
+        yield return p.CactusFar();
+        yield return p.BuoyFar(Color.Hex("#E8322E"));
+        yield return p.LampFar();
+        yield return p.BillboardFar(3);
+        yield return p.GrandstandFar();
         yield return p.Pine(false);
         yield return p.Pine(true);
         yield return p.Bush(Color.Hex("#4FAE3F"));
@@ -83,6 +100,8 @@ internal static class ArtMeshCatalogue
         yield return start.Frame;
         foreach (var lamp in start.LightsOn) yield return lamp;
         yield return g.Finish();
+        yield return g.FinishFar();
+        yield return g.StartFar();
         yield return g.SweetSpot();
     }
 

@@ -34,8 +34,13 @@ public sealed class TrackTileBuilderTests
         Assert.InRange(surface.Min.Z, -0.01f, 0.01f);
         Assert.InRange(surface.Max.Z, length - 0.01f, length + 0.01f);
         Assert.True(surface.Min.X <= -TrackLayout.RoadHalfWidth + 0.01f && surface.Max.X >= TrackLayout.RoadHalfWidth - 0.01f, "the surface spans four lanes");
-        Assert.InRange(tile.Ground.Bounds.Min.X, -80f, -TrackLayout.RoadHalfWidth);
-        Assert.InRange(tile.Ground.Bounds.Max.X, TrackLayout.RoadHalfWidth, 80f);
+        // Ground and scenery (far stand-ins too) stay in the tile's corridor.
+        var everything = tile.All().Select(m => m.Mesh).Concat(tile.Chunks.SelectMany(c => new[] { c.Far, c.FarGlow }).OfType<Mesh>()).ToList();
+        foreach (var mesh in everything) MeshChecks.Valid(mesh);
+        float minX = everything.Min(m => m.Bounds.Min.X), maxX = everything.Max(m => m.Bounds.Max.X);
+        Assert.InRange(minX, -80f, -TrackLayout.RoadHalfWidth);
+        Assert.InRange(maxX, TrackLayout.RoadHalfWidth, 80f);
+        Assert.All(tile.Chunks, c => Assert.True(c.NearTriangles > 0, "every stretch has its nearby scenery"));
     }
 
     [Theory]
@@ -65,8 +70,14 @@ public sealed class TrackTileBuilderTests
         var a2 = new TrackTileBuilder().Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 100f, 42);
         var other = b.Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 100f, 43);
 
-        Assert.True(MeshChecks.SameGeometry(a1.Ground, a2.Ground));
-        Assert.False(MeshChecks.SameGeometry(a1.Ground, other.Ground));
+        // The scenery lives in the ground and in the stretches of nearby scenery.
+        static bool Same(TrackTileMeshes a, TrackTileMeshes b)
+        {
+            var x = a.All().Select(m => m.Mesh).ToList(); var y = b.All().Select(m => m.Mesh).ToList();
+            return x.Count == y.Count && x.Zip(y).All(p => MeshChecks.SameGeometry(p.First, p.Second));
+        }
+        Assert.True(Same(a1, a2));
+        Assert.False(Same(a1, other));
     }
 
     [Fact]

@@ -9,31 +9,37 @@ namespace Swapline.Game.Tests.Art;
 /// </summary>
 public sealed class TriangleBudgetTests
 {
+    /// <summary>
+    /// Per 100 m of tile: the triangles drawn when the tile is close by (all its scenery in full), and when it is far
+    /// off (ground, big props and the stand-ins).
+    /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2250)]
-    [InlineData(TerrainType.Air, 2750)]
-    [InlineData(TerrainType.Offroad, 2600)]
-    [InlineData(TerrainType.Water, 2400)]
-    [InlineData(TerrainType.Snow, 2150)]
-    [InlineData(TerrainType.Trains, 2750)]
-    public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int perHundredMetres)
+    [InlineData(TerrainType.Asphalt, 2250, 1050)]
+    [InlineData(TerrainType.Air, 2750, 1300)]
+    [InlineData(TerrainType.Offroad, 2600, 700)]
+    [InlineData(TerrainType.Water, 2400, 950)]
+    [InlineData(TerrainType.Snow, 2150, 870)]
+    [InlineData(TerrainType.Trains, 2750, 1050)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
         float metres = 0;
-        int triangles = 0, worst = 0;
+        int nearTriangles = 0, farTriangles = 0, worst = 0;
         string worstId = "";
         foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
         {
             if (info.terrain != terrain) continue;
-            int n = meshes.All().Sum(m => m.Mesh.TriangleCount);
+            var (n, f) = meshes.Triangles();
             metres += info.path.Length;
-            triangles += n;
+            nearTriangles += n;
+            farTriangles += f;
             int per = (int)(n * 100 / info.path.Length);
             if (per > worst) { worst = per; worstId = info.id; }
         }
         Assert.True(metres > 0);
-        Assert.True(triangles * 100 / metres <= perHundredMetres, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m");
+        Assert.True(nearTriangles * 100 / metres <= near, $"{terrain}: {nearTriangles * 100 / metres:0} triangles per 100 m close by");
+        Assert.True(farTriangles * 100 / metres <= far, $"{terrain}: {farTriangles * 100 / metres:0} triangles per 100 m far off");
         // No single tile strays far from its terrain's budget.
-        Assert.True(worst <= perHundredMetres * 1.15f, $"{worstId}: {worst} triangles per 100 m");
+        Assert.True(worst <= near * 1.15f, $"{worstId}: {worst} triangles per 100 m");
     }
 
     [Fact]
@@ -43,7 +49,7 @@ public sealed class TriangleBudgetTests
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             // Over the sky lane the sky also carries the sea of clouds below.
-            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3900 : 1400);
+            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3300 : 1200);
             Assert.InRange(env.Horizon(t).TriangleCount, 1, 1100);
         }
     }
@@ -64,6 +70,8 @@ public sealed class TriangleBudgetTests
         var gantries = new GantryBuilder();
         Assert.InRange(gantries.Finish().TriangleCount, 1, 1200);
         Assert.InRange(gantries.Start().Frame.TriangleCount, 1, 400);
+        Assert.InRange(gantries.FinishFar().TriangleCount, 1, 400);
+        Assert.InRange(gantries.StartFar().TriangleCount, 1, 200);
         foreach (var t in Enum.GetValues<TerrainType>()) Assert.InRange(gantries.Terrain(t).TriangleCount, 1, 250);
     }
 }

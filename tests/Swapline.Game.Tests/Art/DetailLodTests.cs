@@ -1,0 +1,67 @@
+using System.Numerics;
+using Swapline.Engine.Rendering;
+using Swapline.Game.Art;
+using Swapline.Game.Foundation;
+
+namespace Swapline.Game.Tests.Art;
+
+public sealed class DetailLodTests
+{
+    [Fact]
+    public void Nearby_scenery_shows_in_full_close_to_the_camera_and_as_stand_ins_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        var meshes = new TrackTileBuilder().Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        Assert.Equal(6, views.Count);
+
+        fx.Host.Step(2);
+        var drawn = fx.Engine.Rendering.Meshes.Select(r => r.Mesh).ToHashSet();
+        Assert.True(views[0].ShowsNear);
+        Assert.Contains(meshes.Chunks[0].Near, drawn);
+        Assert.DoesNotContain(meshes.Chunks[0].Far, drawn);
+        Assert.False(views[5].ShowsNear, "the stretch 250 m off shows its stand-ins");
+        Assert.Contains(meshes.Chunks[5].Far, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Near, drawn);
+        Assert.Contains(meshes.Ground, drawn);
+
+        // Driving to the far end swaps them over; a few metres of slack keep the edge from flickering.
+        camera.Transform.Position = new Vector3(0, 3, 290);
+        fx.Host.Step(1);
+        Assert.True(views[5].ShowsNear);
+        Assert.False(views[0].ShowsNear);
+        camera.Transform.Position = new Vector3(0, 3, 50 + DetailLodView.SceneryDistance + 5f);
+        fx.Host.Step(1);
+        Assert.False(views[0].ShowsNear);
+        camera.Transform.Position = new Vector3(0, 3, 50 + DetailLodView.SceneryDistance - 1f);
+        fx.Host.Step(1);
+        Assert.True(views[0].ShowsNear);
+        camera.Transform.Position = new Vector3(0, 3, 50 + DetailLodView.SceneryDistance + 5f);
+        fx.Host.Step(1);
+        Assert.True(views[0].ShowsNear);
+    }
+
+    [Fact]
+    public void Stand_ins_are_cheaper_and_keep_the_prop_in_place()
+    {
+        var meshes = new TrackTileBuilder().Build(TerrainType.Snow, TrackPaths.Straight(Vector3.Zero), 200f, 9);
+        Assert.All(meshes.Chunks, c => Assert.True(c.FarTriangles * 2 < c.NearTriangles, "stand-ins cost under half the full scenery"));
+        foreach (var c in meshes.Chunks)
+        {
+            // The far pines stand where the near ones do.
+            var near = c.Near!.Bounds; var far = c.Far!.Bounds;
+            Assert.InRange(far.Center.Z, near.Min.Z, near.Max.Z);
+            Assert.True(far.Size.Y > near.Size.Y * 0.7f);
+        }
+        var (all, distant) = meshes.Triangles();
+        Assert.True(distant < all);
+
+        var gantries = new GantryBuilder();
+        Assert.True(gantries.FinishFar().TriangleCount * 2 < gantries.Finish().TriangleCount);
+        Assert.True(gantries.StartFar().TriangleCount * 2 < gantries.Start().Frame.TriangleCount);
+    }
+}
