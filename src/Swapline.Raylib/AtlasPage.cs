@@ -23,7 +23,10 @@ internal sealed unsafe class AtlasPage : IDisposable
     private int _bottom;
     private Texture2D _texture;
     private bool _created;
-    private int _dirtyTop = int.MaxValue, _dirtyBottom;
+    // Regions written since the last upload; each goes up on its own (a few glyphs or one picture at a time).
+    private readonly List<(int X, int Y, int W, int H)> _dirty = new(MaxDirtyRegions);
+    private byte[] _upload = new byte[64 * 64 * 4];
+    private const int MaxDirtyRegions = 64;
 
     public AtlasPage()
     {
@@ -41,7 +44,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     public uint TextureId => _texture.Id;
     /// <summary>A rectangle inside the solid block, in texels.</summary>
     public static Rectangle SolidTexels => new(1f, 1f, 2f, 2f);
-    public bool NeedsSync => !_created || _dirtyTop < _dirtyBottom;
+    public bool NeedsSync => !_created || _dirty.Count > 0;
 
     /// <summary>
     /// Finds room for a <paramref name="w"/> x <paramref name="h"/> image with <paramref name="gutter"/> free texels
@@ -87,7 +90,7 @@ internal sealed unsafe class AtlasPage : IDisposable
                 o += 4;
             }
         }
-        Touch(y, h);
+        Touch(x, y, w, h);
     }
 
     /// <summary>
@@ -106,13 +109,16 @@ internal sealed unsafe class AtlasPage : IDisposable
             o += w * 4;
             for (int i = 0; i < gutter; i++, o += 4) src.Slice(w * 4 - 4, 4).CopyTo(_pixels.AsSpan(o, 4));
         }
-        Touch(y - gutter, h + gutter * 2);
+        Touch(x - gutter, y - gutter, w + gutter * 2, h + gutter * 2);
     }
 
-    private void Touch(int y, int h)
+    private void Touch(int x, int y, int w, int h)
     {
-        _dirtyTop = Math.Min(_dirtyTop, y);
-        _dirtyBottom = Math.Max(_dirtyBottom, y + h);
+        if (_dirty.Count < MaxDirtyRegions) { _dirty.Add((x, y, w, h)); return; }
+        // Too many pieces: one rectangle round them all.
+        var (ux, uy, uw, uh) = _dirty[^1];
+        int x0 = Math.Min(ux, x), y0 = Math.Min(uy, y), x1 = Math.Max(ux + uw, x + w), y1 = Math.Max(uy + uh, y + h);
+        _dirty[^1] = (x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Uploads what changed. Whatever is batched from this page must be drawn first.</summary>
@@ -128,13 +134,20 @@ internal sealed unsafe class AtlasPage : IDisposable
             RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
             _created = true;
         }
-        else if (_dirtyTop < _dirtyBottom)
+        else
         {
-            fixed (byte* p = _pixels)
-                RL.UpdateTextureRec(_texture, new Rectangle(0, _dirtyTop, Width, _dirtyBottom - _dirtyTop), p + (long)_dirtyTop * Width * 4);
+            foreach (var (x, y, w, h) in _dirty) Upload(x, y, w, h);
         }
-        _dirtyTop = int.MaxValue;
-        _dirtyBottom = 0;
+        _dirty.Clear();
+    }
+
+    private void Upload(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        int row = w * 4;
+        if (_upload.Length < row * h) _upload = new byte[row * h];
+        for (int r = 0; r < h; r++) Array.Copy(_pixels, ((y + r) * Width + x) * 4, _upload, r * row, row);
+        fixed (byte* p = _upload) RL.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
     }
 
     public void Dispose()

@@ -104,8 +104,7 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
                 RL.DrawCircleSector(c.P0, c.Radius, 0, 360, Segments(c.Radius) * 4, color);
                 break;
             case DrawKind.Ring:
-                // Ours: 0° is up and angles run clockwise. Raylib's: 0° is to the right, also clockwise on screen.
-                RL.DrawRing(c.P0, c.Thickness, c.Radius, c.AngleStart - 90f, c.AngleEnd - 90f, Segments(c.Radius) * 4, color);
+                DrawRing(in c);
                 break;
             case DrawKind.Line:
                 RL.DrawLineEx(c.P0, c.P1, c.Thickness, color);
