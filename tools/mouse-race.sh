@@ -8,9 +8,10 @@
 # presses and releases the mouse like a player: every press is held for a while (mouse down, a wait of at least
 # 50 ms, mouse up) so the game sees it in at least one frame. The script waits on the game's own log lines (scene
 # loads, "Tutorial: step N.", the race's finish) instead of fixed times, and repeats a press that did not lead to
-# the expected line. Screen positions come from the HUD's 1280x720 canvas layout (the window is 1280x720, so one
-# canvas unit is one pixel). Screenshots are the window library's own: F12 saves the frame into the game's working
-# folder.
+# the expected line. Screen positions come from the screens' 1280x720 canvas layouts (consent gate, tutorial, race
+# display, finish screen, menu, deck builder; the window is 1280x720, so one canvas unit is one pixel). Screenshots
+# are the window library's own: F12 (pressed only to take them; all play is with the mouse) saves the frame into
+# the game's working folder.
 #
 # Usage: tools/mouse-race.sh [--shots DIR] [--seed N] [--keep]
 #   --shots DIR  keep the screenshots (and the game's log) in DIR
@@ -56,9 +57,9 @@ profile="$work/profile"
 gamelog="$work/game.log"
 cwd="$work/cwd"         # the game's working folder, where F12 writes its screenshots
 mkdir -p "$profile" "$cwd"
-[[ -n $shots ]] && mkdir -p "$shots"
 shots=${shots:-$work/shots}
 mkdir -p "$shots"
+shots=$(cd "$shots" && pwd) # the game runs in its own folder below
 game_pid=""
 xvfb_pid=""
 started=$(date +%s)
@@ -87,7 +88,7 @@ cleanup() {
     exit "$code"
 }
 trap cleanup EXIT
-trap 'exit 130' INT TERM
+trap 'echo "mouse-race: stopped by a signal (a time-out?)" >&2; exit 130' INT TERM
 
 fail() { printf 'mouse-race FAILED: %s\n' "$*" >&2; exit 1; }
 
@@ -204,6 +205,8 @@ shot_count=0
 shot() {
     local name=$1 file t0
     file=$(printf '%s/screenshot%03d.png' "$cwd" "$shot_count")
+    # A log line is printed during a frame's update: give the frames after it a moment to show its outcome.
+    sleep 0.3
     point 640 360
     xdotool keydown F12
     sleep "$HOLD"

@@ -23,15 +23,23 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly record struct WeldKey(Vector3 Position, Vector3 Normal, uint Color);
 
+    private readonly Dictionary<WeldKey, int> _weldMap = new();
+    private readonly List<int> _weldOrder = new();
+    private int[] _weldRemap = [];
+
     /// <summary>
     /// Uploads a static mesh with identical corners merged (flat-shaded quads share two of their six), so the
     /// vertex stage shades each corner once; the triangles stay as they are.
     /// </summary>
-    private static RMesh ToGpuWelded(Mesh mesh)
+    private RMesh ToGpuWelded(Mesh mesh)
     {
-        var map = new Dictionary<WeldKey, int>(mesh.Positions.Length);
-        var remap = new int[mesh.Positions.Length];
-        var order = new List<int>(mesh.Positions.Length);
+        // Scratch kept between uploads: an upload in a running scene makes no garbage.
+        var map = _weldMap;
+        var order = _weldOrder;
+        map.Clear();
+        order.Clear();
+        if (_weldRemap.Length < mesh.Positions.Length) _weldRemap = new int[mesh.Positions.Length];
+        var remap = _weldRemap;
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             var col = mesh.Colors[i];

@@ -15,8 +15,9 @@ using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
 namespace Swapline.Raylib;
 
 /// <summary>
-/// Draws the mesh renderers from the main camera. Meshes go to the GPU once per version; meshes no renderer has
-/// drawn for a while are released. The world is left-handed (+x right, +y up, +z ahead of the camera).
+/// Draws the mesh renderers from the main camera. Meshes go to the GPU once per version, the scene's resident meshes
+/// before they are first drawn; other meshes no renderer has drawn for a while are released. The world is
+/// left-handed (+x right, +y up, +z ahead of the camera).
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -73,6 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raylib_cs.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera)));
 
+        if (engine.Rendering.ResidentVersion != _residentVersion) UploadResident(engine.Rendering);
         var renderers = engine.Rendering.Meshes;
         var frustum = new ViewFrustum(camera.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, near, far);
         DrawOpaque(renderers, camera.Position, frustum);
@@ -80,7 +82,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        if (_frame % 120 == 0) ReleaseStale();
+        if (_frame % 120 == 0) ReleaseStale(engine.Rendering.ResidentMeshes);
+    }
+
+    private int _residentVersion;
+
+    /// <summary>Uploads the scene's resident meshes it does not have yet (a new race: all of them, before the start).</summary>
+    private void UploadResident(RenderRegistry registry)
+    {
+        _residentVersion = registry.ResidentVersion;
+        foreach (var mesh in registry.ResidentMeshes)
+            if (mesh.Indices.Length > 0) Upload(mesh);
     }
 
     /// <summary>World to camera space, flipped from our left-handed camera (+z ahead) to OpenGL's (-z ahead).</summary>
@@ -108,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return gpu;
     }
 
-    private static RMesh ToGpu(Mesh mesh)
+    private RMesh ToGpu(Mesh mesh)
     {
         if (!mesh.Dynamic) return ToGpuWelded(mesh);
         var m = new RMesh(mesh.Positions.Length, mesh.TriangleCount);
@@ -123,11 +135,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return m;
     }
 
-    private void ReleaseStale()
+    private void ReleaseStale(HashSet<Mesh> resident)
     {
         _stale.Clear();
         foreach (var (mesh, gpu) in _meshes)
-            if (_frame - gpu.LastUsed > ReleaseAfterFrames) _stale.Add(mesh);
+            if (_frame - gpu.LastUsed > ReleaseAfterFrames && !resident.Contains(mesh)) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
             RL.UnloadMesh(_meshes[mesh].Mesh);

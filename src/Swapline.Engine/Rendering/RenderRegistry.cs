@@ -20,6 +20,28 @@ public sealed class RenderRegistry
     /// <summary>The enabled virtual cameras; a <see cref="CameraBrain"/> on the real camera picks among them.</summary>
     public List<VirtualCamera> VirtualCameras { get; } = new();
 
+    private readonly HashSet<Mesh> _resident = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Meshes a scene will draw (a race's tiles, every vehicle model, its skies): the backend uploads them before
+    /// their first draw and keeps them while they are listed, so showing one later costs nothing.
+    /// </summary>
+    public HashSet<Mesh> ResidentMeshes => _resident;
+    /// <summary>Changes whenever <see cref="ResidentMeshes"/> changes (the backend then uploads what it lacks).</summary>
+    public int ResidentVersion { get; private set; }
+
+    /// <summary>Keeps <paramref name="mesh"/> on the GPU from the next frame on (see <see cref="ResidentMeshes"/>).</summary>
+    public void KeepResident(Mesh mesh)
+    {
+        if (_resident.Add(mesh)) ResidentVersion++;
+    }
+
+    /// <summary>Lets the backend release <paramref name="mesh"/> again once it is no longer drawn.</summary>
+    public void ReleaseResident(Mesh mesh)
+    {
+        if (_resident.Remove(mesh)) ResidentVersion++;
+    }
+
     private long _virtualCameraStamp;
     internal long NextVirtualCameraStamp() => ++_virtualCameraStamp;
 

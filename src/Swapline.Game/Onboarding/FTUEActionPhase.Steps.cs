@@ -161,7 +161,11 @@ public sealed partial class FTUEActionPhase
         StopHand();
         HideHints();
         ShowLessonDim(false);
-        if (Hud != null) Hud.uiHand.KeyboardShortcuts = true;
+        if (Hud != null)
+        {
+            Hud.uiHand.KeyboardShortcuts = true;
+            Hud.uiActiveSkill.KeyboardShortcut = true;
+        }
         if (_playerBot != null && !_playerBot.IsDestroyed) _playerBot.Enabled = true;
         Log.Info("Tutorial: the first race is done.");
     }

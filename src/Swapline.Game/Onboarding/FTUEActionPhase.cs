@@ -167,6 +167,7 @@ public sealed partial class FTUEActionPhase : Component
         hud.nodeRaceInfo.GameObject.SetActive(false);
         hud.nodeNextCard.GameObject.SetActive(false);
         hud.uiHand.KeyboardShortcuts = false;
+        hud.uiActiveSkill.KeyboardShortcut = false;
         _handHome = UIElement.Require(hud.uiHand.GameObject).AnchoredPosition;
 
         _onDropped = OnCardDropped;

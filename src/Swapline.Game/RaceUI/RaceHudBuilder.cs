@@ -258,6 +258,7 @@ public static partial class RaceHudBuilder
         key.Element.Place(AnchorPreset.Bottom, 0, 12, 30, 20);
         HudKit.Label(key.GameObject, "Key Text", "Q", 13f, Color.White, outline: false).Element.Stretch();
         HudKit.Label(button.GameObject, "Skill Caption", "SKILL", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 0, -22, 100, 20);
+        skill.keyBadge = key.GameObject;
         skill.spThumbnail = thumb;
         skill.spRadialDisabled = radial;
         skill.lbCountDown = count;

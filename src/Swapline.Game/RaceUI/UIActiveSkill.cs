@@ -29,8 +29,30 @@ public sealed class UIActiveSkill : Component
     public IHudSounds Sounds { get; set; } = SoundManagerHudSounds.Shared;
     public bool initialized { get; private set; }
     public IHudSkill? Skill => _skill;
-    /// <summary>Q fires the skill.</summary>
-    public bool KeyboardShortcut { get; set; } = true;
+    /// <summary>Q fires the skill; the key badge shows only while it does.</summary>
+    public bool KeyboardShortcut
+    {
+        get => _keyboardShortcut;
+        set
+        {
+            _keyboardShortcut = value;
+            _keyBadge?.SetActive(value);
+        }
+    }
+
+    private bool _keyboardShortcut = true;
+    private GameObject? _keyBadge;
+
+    /// <summary>The "Q" badge on the button.</summary>
+    public GameObject? keyBadge
+    {
+        get => _keyBadge;
+        set
+        {
+            _keyBadge = value;
+            value?.SetActive(_keyboardShortcut);
+        }
+    }
     public int ReadyPunches { get; private set; }
     /// <summary>Times the button fired the skill (presses while it cooled down do not count).</summary>
     public int UsedCount { get; private set; }

@@ -39,8 +39,21 @@ public sealed class UIHand : Component
     public Catalogue? Catalogue { get; set; }
     /// <summary>True once the player's race is over (cards waiting for elixir give up).</summary>
     public Func<bool>? IsRaceOver { get; set; }
-    /// <summary>Keys 1–4 play the cards of slots 1–4.</summary>
-    public bool KeyboardShortcuts { get; set; } = true;
+    /// <summary>Keys 1–4 play the cards of slots 1–4; each slot's key badge shows only while they do.</summary>
+    public bool KeyboardShortcuts
+    {
+        get => _keyboardShortcuts;
+        set
+        {
+            _keyboardShortcuts = value;
+            foreach (var badge in _keyBadges) badge.SetActive(value);
+        }
+    }
+
+    private bool _keyboardShortcuts = true;
+    private readonly List<GameObject> _keyBadges = new();
+    /// <summary>The key badges of the slots (1–4), shown while <see cref="KeyboardShortcuts"/> is on.</summary>
+    public IReadOnlyList<GameObject> KeyBadges => _keyBadges;
 
     private Catalogue Cat => Catalogue ?? Blackboard.Instance.Catalogue;
 
@@ -88,6 +101,7 @@ public sealed class UIHand : Component
             card.CardDiscarded -= _onDiscarded;
         }
         _cards.Clear();
+        _keyBadges.Clear();
         var kids = handCardsLayout.GameObject.Children;
         for (int i = kids.Count - 1; i >= 0; i--) kids[i].Destroy();
 
@@ -125,6 +139,8 @@ public sealed class UIHand : Component
         badge.Element.Place(AnchorPreset.Bottom, 0, 16, 26, 18);
         HudKit.Label(badge.GameObject, "Key Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 12f,
             new Color(1, 1, 1, 0.85f), outline: false).Element.Stretch();
+        badge.GameObject.SetActive(_keyboardShortcuts);
+        _keyBadges.Add(badge.GameObject);
     }
 
     /// <summary>Shows the deck's next card (blank when the deck has none).</summary>

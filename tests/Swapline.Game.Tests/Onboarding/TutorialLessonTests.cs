@@ -183,6 +183,27 @@ public class TutorialLessonTests
     }
 
     [Fact]
+    public void TheKeyBadgesOfCardsAndSkillShowOnlyWhileTheirKeysWork()
+    {
+        using var f = new TutorialFixture();
+        var hand = f.Hud.uiHand;
+        var skill = f.Hud.uiActiveSkill;
+        Assert.False(hand.KeyboardShortcuts);
+        Assert.False(skill.KeyboardShortcut);
+        Assert.Equal(hand.uiCards.Count, hand.KeyBadges.Count);
+        Assert.All(hand.KeyBadges, b => Assert.False(b.ActiveSelf));
+        Assert.False(skill.keyBadge!.ActiveSelf);
+
+        f.PlayTo(10);
+        Assert.All(hand.KeyBadges, b => Assert.False(b.ActiveSelf));
+        f.Player.PlaceAt(f.Fsm.map.GetLength() - 1f);
+        f.RunToStep(11);
+        Assert.True(hand.KeyboardShortcuts);
+        Assert.All(hand.KeyBadges, b => Assert.True(b.ActiveSelf));
+        Assert.True(skill.keyBadge.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLessonRacePaysTheChestOnlyAndLeavesAnOrdinaryNextRace()
     {
         using var f = new TutorialFixture(before: g => g.Save.SetPlayerTrophies(40));

@@ -180,6 +180,52 @@ public class RaceViewTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ARivalsSlowingCardLandingOnThePlayerMakesTheHudShakeTheLiveChaseCamera(int savedCamera)
+    {
+        using var f = new RaceViewFixture(seed: 15, savedCamera: savedCamera, autoplay: false);
+        f.Race.RunUntilRacing();
+        f.Step(90);
+        var hud = f.Race.Hud;
+        Assert.Same(f.View.Selector, hud.camSelector);
+        var live = f.View.ChaseCameras[f.View.Selector.currentCameraIdx];
+        var rival = f.Race.Fsm.playerAIs[0];
+        var card = f.Race.Game.Catalogue.utilityCardsIF.GetSpellCard("freeze_ray")!;
+        Assert.True(card.delay > 0f && card.maxSpeedFactor < 1f);
+        f.Step(70); // any earlier jolt has died away
+        Assert.Equal(System.Numerics.Vector2.Zero, live.shake);
+        card.Spell.DoSpell(rival);
+        f.Step(30);
+        Assert.Equal(0, hud.CameraShakes);
+        Assert.Equal(System.Numerics.Vector2.Zero, live.shake);
+        f.Step((int)(card.delay * 60f));
+        Assert.Equal(1, hud.CameraShakes);
+        Assert.True(live.shake.X > 0f, "the live chase camera is jolted when the card lands");
+        Assert.True(f.Player.DebuffRayRestarts > 0);
+    }
+
+    [Fact]
+    public void EveryMeshTheRaceCanShowIsKeptOnTheGpuFromTheIntroUntilTheSceneGoes()
+    {
+        using var f = new RaceViewFixture(seed: 14);
+        f.Step(2);
+        var resident = f.Engine.Rendering.ResidentMeshes;
+        var renderers = new List<MeshRenderer>();
+        f.Engine.FindObjectsOfType(renderers, includeInactive: true);
+        // Hidden ones too: tiles past the map's window, every vehicle model a racer is not driving, particle trails.
+        Assert.Contains(renderers, r => !r.GameObject.ActiveInHierarchy);
+        Assert.All(renderers.Where(r => r.Mesh != null), r => Assert.Contains(r.Mesh!, resident));
+        foreach (var t in Enum.GetValues<TerrainType>()) Assert.Contains(f.View.Environment.Builder!.Sky(t), resident);
+
+        int version = f.Engine.Rendering.ResidentVersion;
+        f.View.GameObject.Destroy();
+        f.Step();
+        Assert.Empty(resident);
+        Assert.NotEqual(version, f.Engine.Rendering.ResidentVersion);
+    }
+
     [Fact]
     public void EveryRacerWearsABadgeWithItsNameAndPlaceThePlayersInThePlayerColour()
     {

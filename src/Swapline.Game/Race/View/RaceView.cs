@@ -87,6 +87,8 @@ public sealed partial class RaceView : Component
         if (_dressedLibrary != null && _dressedLibrary.TileDresser == _dresser) _dressedLibrary.TileDresser = null;
         if (Player != null && _onTerrain != null) Player.TerrainChanged -= _onTerrain;
         if (Player != null && _onVehicle != null) Player.VehicleChanged -= _onVehicle;
+        foreach (var mesh in _resident) Engine.Rendering.ReleaseResident(mesh);
+        _resident.Clear();
         UnhookRace();
     }
 
@@ -229,8 +231,38 @@ public sealed partial class RaceView : Component
             Environment.SetTerrain(Map.GetTerrainType(Player.mapPosition), immediate: true);
             _terrainSet = true;
         }
-        if (!_cullListBuilt && Map.tileList.Count > 0) BuildCullList();
+        if (!_cullListBuilt && Map.tileList.Count > 0)
+        {
+            BuildCullList();
+            KeepMeshesResident();
+        }
         Cull(Map.ViewerZ);
+    }
+
+    /// <summary>
+    /// Every mesh the race can show (tiles, props, every racer's vehicle models, each terrain's sky) goes to the GPU
+    /// now, during the intro, and stays there: a tile, vehicle or sky first seen mid-race then costs no upload.
+    /// </summary>
+    private void KeepMeshesResident()
+    {
+        var renderers = new List<MeshRenderer>();
+        Engine.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var r in renderers) Keep(r.Mesh);
+        if (Environment.Builder is { } builder)
+            foreach (var t in Enum.GetValues<TerrainType>())
+            {
+                Keep(builder.Sky(t));
+                Keep(builder.Horizon(t));
+            }
+    }
+
+    private readonly List<Mesh> _resident = new();
+
+    private void Keep(Mesh? mesh)
+    {
+        if (mesh == null || Engine.Rendering.ResidentMeshes.Contains(mesh)) return;
+        Engine.Rendering.KeepResident(mesh);
+        _resident.Add(mesh);
     }
 
     /// <summary>The lead-in, run-off and props of the map, each with the z range it covers.</summary>
