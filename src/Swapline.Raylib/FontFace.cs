@@ -4,18 +4,18 @@ using RL = Raylib_cs.Raylib;
 
 namespace Swapline.Raylib;
 
-/// <summary>Where one glyph image (plain or grown) sits in a glyph page; Width 0 once baked means nothing to draw.</summary>
+/// <summary>Where one glyph image (plain or grown) sits on an atlas page; Width 0 once baked means nothing to draw.</summary>
 internal struct GlyphSlot
 {
     public ushort X, Y, Width, Height;
-    /// <summary>Index of the glyph page.</summary>
+    /// <summary>Index of the atlas page.</summary>
     public byte Page;
     public bool Baked;
 }
 
 /// <summary>
 /// One font at one pixel size: advances and glyph images by code point, and where each glyph's plain and grown
-/// images sit in the glyph pages once drawn. The built-in bitmap font keeps only its advances and is drawn by the
+/// images sit on the atlas pages once drawn. The built-in bitmap font keeps only its advances and is drawn by the
 /// window library.
 /// </summary>
 internal sealed unsafe class FontFace
@@ -120,7 +120,7 @@ internal sealed unsafe class FontFace
     public ReadOnlySpan<byte> Image(int index) =>
         _glyphs == null || ImageWidth[index] == 0 ? default : new ReadOnlySpan<byte>(_glyphs[index].Image.Data, ImageWidth[index] * ImageHeight[index]);
 
-    /// <summary>The page slots of every glyph grown by <paramref name="radius"/> texels (0: the glyphs themselves).</summary>
+    /// <summary>The atlas slots of every glyph grown by <paramref name="radius"/> texels (0: the glyphs themselves).</summary>
     public GlyphSlot[] Slots(int radius, bool soft)
     {
         int key = radius * 2 + (soft && radius > 0 ? 1 : 0);

@@ -13,14 +13,13 @@ namespace Swapline.Raylib;
 /// TrueType fonts rasterised at the pixel sizes they are drawn at, measured and drawn with the same glyph advances.
 /// Sizes up to 40 px load exactly; larger ones load at the next multiple of 8 (16 above 64 px, at most 160 px) and
 /// are scaled down by the GPU's bilinear filter, so animated sizes do not load a font for every pixel. Lines are 1.2 em apart and the glyph box sits in the middle of the line.
-/// Glyphs of every face are drawn from shared glyph pages, one quad each; outlines and glows are the glyphs grown
+/// Glyphs of every face are drawn from the overlay's shared atlas pages, one quad each; outlines and glows are the glyphs grown
 /// by a disc, baked once per glyph and width in whole texels.
 /// </summary>
 public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
     public const float LineSpacing = 1.2f;
     private const int MaxPixelSize = 160;
-    private const int MaxPages = 255;
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
@@ -29,7 +28,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly Dictionary<int, FontFace> _bold = new();
     private readonly int[] _codepoints = Codepoints.Build();
     private readonly int[] _largeCodepoints = Codepoints.Build(large: true);
-    private readonly List<GlyphPage> _pages = new();
+    private readonly AtlasPages _pages = new();
     private byte[] _scratch = new byte[4096];
     private FontFace? _builtIn;
     private Texture2D _lastTexture;
@@ -91,7 +90,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             int index = face.IndexOf(NextCodepoint(text, ref i));
             if (index >= 0 && !slots[index].Baked) { Bake(face, index, radius, soft, ref slots[index]); baked = true; }
         }
-        if (baked) SyncPages();
+        if (baked) _pages.Sync();
 
         float lineHeight = LineHeight(size);
         // Whole pixels keep exactly sized glyphs sharp.
@@ -100,7 +99,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         float x = x0;
         // The drawn quad reaches one transparent texel beyond the image, so filtered edges fade instead of ending.
         float grow = radius + 1;
-        GlyphPage? bound = null;
+        AtlasPage? bound = null;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
@@ -132,13 +131,13 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
             _lastTexture = bound.Texture;
-            _lastSolid = GlyphPage.SolidTexels;
+            _lastSolid = AtlasPage.SolidTexels;
         }
     }
 
     private static void Quad(int sx, int sy, int sw, int sh, float x, float y, float scale)
     {
-        float iw = 1f / GlyphPage.Width, ih = 1f / GlyphPage.Height;
+        float iw = 1f / AtlasPage.Width, ih = 1f / AtlasPage.Height;
         float u0 = sx * iw, v0 = sy * ih, u1 = (sx + sw) * iw, v1 = (sy + sh) * ih;
         float x1 = x + sw * scale, y1 = y + sh * scale;
         // Counter-clockwise on screen, the winding the window library keeps.
@@ -161,33 +160,18 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             AlphaDilation.Grow(image, w, h, radius, soft, _scratch);
             image = _scratch.AsSpan(0, gw * gh);
         }
-        var page = _pages.Count > 0 ? _pages[^1] : null;
-        int px = 0, py = 0;
-        if (page == null || !page.TryPlace(gw, gh, out px, out py))
-        {
-            if (_pages.Count == MaxPages) return;
-            page = new GlyphPage();
-            _pages.Add(page);
-            if (!page.TryPlace(gw, gh, out px, out py)) return;
-        }
-        page.Write(px, py, image, gw, gh);
-        slot.Page = (byte)_pages.IndexOf(page);
+        // One transparent texel round each image keeps filtered edges from reading a neighbour.
+        if (!_pages.TryPlace(gw, gh, 1, out int pageIndex, out int px, out int py)) return;
+        _pages[pageIndex].WriteCoverage(px, py, image, gw, gh);
+        slot.Page = (byte)pageIndex;
         slot.X = (ushort)px;
         slot.Y = (ushort)py;
         slot.Width = (ushort)gw;
         slot.Height = (ushort)gh;
     }
 
-    private void SyncPages()
-    {
-        bool flushed = false;
-        foreach (var page in _pages)
-        {
-            if (!page.NeedsSync) continue;
-            if (!flushed) { GlyphPage.FlushBatch(); flushed = true; }
-            page.Sync();
-        }
-    }
+    /// <summary>The pages glyphs are drawn from; the overlay places its pictures on them too.</summary>
+    internal AtlasPages Pages => _pages;
 
     /// <summary>The texture the last <see cref="Draw(ReadOnlySpan{char}, Vector2, float, bool, RColor, float, bool)"/> drew from and texels of it that are solid white.</summary>
     internal bool LastTexture(out Texture2D texture, out Rectangle solid)
@@ -273,8 +257,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         foreach (var f in _regular.Values) f.Unload();
         foreach (var f in _bold.Values) f.Unload();
-        foreach (var p in _pages) p.Dispose();
-        _pages.Clear();
+        _pages.Dispose();
         _regular.Clear();
         _bold.Clear();
         _builtIn = null;

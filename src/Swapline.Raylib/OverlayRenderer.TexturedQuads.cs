@@ -8,20 +8,22 @@ namespace Swapline.Raylib;
 internal sealed partial class OverlayRenderer
 {
     /// <summary>A quad with free corners and texture coordinates (rotated sprites, nine-slices, radial fills).</summary>
-    private static void DrawTexturedQuad(in DrawCommand c, Texture2D texture)
+    /// <remarks>Texture coordinates map through <paramref name="uvScale"/> and <paramref name="uvOffset"/> (a picture on an atlas page), kept inside the picture when <paramref name="clamp"/>.</remarks>
+    private static void DrawTexturedQuad(in DrawCommand c, Texture2D texture, Vector2 uvScale, Vector2 uvOffset, bool clamp)
     {
         // Raylib culls one winding; emit the corners in the order it keeps (counter-clockwise on a y-down screen).
         float area = Cross(c.P1 - c.P0, c.P2 - c.P0) + Cross(c.P2 - c.P0, c.P3 - c.P0);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         Rlgl.Color4ub(c.Color.R8, c.Color.G8, c.Color.B8, c.Color.A8);
+        Vector2 Map(Vector2 uv) => uvOffset + (clamp ? Vector2.Clamp(uv, Vector2.Zero, Vector2.One) : uv) * uvScale;
         if (area > 0f)
         {
-            QuadVertex(c.P0, c.Uv0); QuadVertex(c.P3, c.Uv3); QuadVertex(c.P2, c.Uv2); QuadVertex(c.P1, c.Uv1);
+            QuadVertex(c.P0, Map(c.Uv0)); QuadVertex(c.P3, Map(c.Uv3)); QuadVertex(c.P2, Map(c.Uv2)); QuadVertex(c.P1, Map(c.Uv1));
         }
         else
         {
-            QuadVertex(c.P0, c.Uv0); QuadVertex(c.P1, c.Uv1); QuadVertex(c.P2, c.Uv2); QuadVertex(c.P3, c.Uv3);
+            QuadVertex(c.P0, Map(c.Uv0)); QuadVertex(c.P1, Map(c.Uv1)); QuadVertex(c.P2, Map(c.Uv2)); QuadVertex(c.P3, Map(c.Uv3));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

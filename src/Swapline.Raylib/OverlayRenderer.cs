@@ -33,16 +33,6 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     private Texture2D _shapes;
     private Rectangle _shapesRect;
 
-    private sealed class GpuTexture
-    {
-        public Texture2D Texture;
-        public int Version;
-        public bool Smooth;
-        public long LastUsed;
-        public Rectangle Solid;
-        public bool HasSolid;
-    }
-
     public OverlayRenderer(FontLibrary fonts) => _fonts = fonts;
 
     public int CommandCount => _list.Count;
@@ -73,6 +63,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         _shapes = defaultShapes;
         _shapesRect = defaultShapesRect;
         _boundHasSolid = false;
+        // Shapes before any picture or text draw from the first atlas page too.
+        if (Pages.Count > 0 && !Pages[0].NeedsSync) Bind(Pages[0].Texture, AtlasPage.SolidTexels, true);
         foreach (ref readonly var c in _list.Commands)
             if (!Invisible(in c)) Execute(in c);
         if (_clips.Count > 0)
@@ -127,20 +119,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
                 if (_fonts.LastTexture(out var page, out var solid)) Bind(page, solid, true);
                 break;
             case DrawKind.Texture:
-                if (c.Texture != null)
-                {
-                    var gpu = Upload(c.Texture);
-                    RL.DrawTexturePro(gpu.Texture, ToRect(c.Source), ToRect(c.Rect), Vector2.Zero, 0f, color);
-                    Bind(gpu.Texture, gpu.Solid, gpu.HasSolid);
-                }
-                break;
             case DrawKind.TexturedQuad:
-                if (c.Texture != null)
-                {
-                    var gpu = Upload(c.Texture);
-                    DrawTexturedQuad(in c, gpu.Texture);
-                    Bind(gpu.Texture, gpu.Solid, gpu.HasSolid);
-                }
+                if (c.Texture != null) DrawTextured(in c, color);
                 break;
             case DrawKind.ClipBegin:
             {
@@ -261,54 +241,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         return x1 <= view.X || y1 <= view.Y || x0 >= view.Right || y0 >= view.Bottom;
     }
 
-    private GpuTexture Upload(Texture texture)
-    {
-        if (_textures.TryGetValue(texture, out var gpu))
-        {
-            gpu.LastUsed = _frame;
-            if (gpu.Version != texture.Version)
-            {
-                RL.UpdateTexture(gpu.Texture, texture.Pixels);
-                gpu.Version = texture.Version;
-                SetSolid(gpu, texture);
-            }
-            if (gpu.Smooth != texture.Smooth)
-            {
-                RL.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                gpu.Smooth = texture.Smooth;
-            }
-            return gpu;
-        }
-        Texture2D tex;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(image);
-        }
-        RL.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        gpu = new GpuTexture { Texture = tex, Version = texture.Version, Smooth = texture.Smooth, LastUsed = _frame };
-        SetSolid(gpu, texture);
-        _textures.Add(texture, gpu);
-        return gpu;
-    }
 
-    private static void SetSolid(GpuTexture gpu, Texture texture)
-    {
-        gpu.HasSolid = texture.SolidTexels is { Width: > 0, Height: > 0 };
-        gpu.Solid = gpu.HasSolid ? ToRect(texture.SolidTexels!.Value) : default;
-    }
 
-    private void ReleaseStale()
-    {
-        _stale.Clear();
-        foreach (var (texture, gpu) in _textures)
-            if (_frame - gpu.LastUsed > ReleaseAfterFrames) _stale.Add(texture);
-        foreach (var texture in _stale)
-        {
-            RL.UnloadTexture(_textures[texture].Texture);
-            _textures.Remove(texture);
-        }
-    }
 
     private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
@@ -322,7 +256,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in _textures.Values) RL.UnloadTexture(gpu.Texture);
+        foreach (var gpu in _textures.Values)
+            if (gpu.Page < 0) RL.UnloadTexture(gpu.Texture);
         _textures.Clear();
     }
 }
