@@ -314,7 +314,7 @@ public static class RichText
             int digits = n - 1;
             int use = digits >= 8 ? 8 : digits >= 6 ? 6 : digits >= 3 && digits != 4 && digits != 5 ? 3 : 0;
             if (use == 0) return false;
-            return Color.TryParseHex(Intern(v.Slice(1, use)), out color);
+            return Color.TryParseHex(v.Slice(1, use), out color);
         }
         int len = 0;
         while (len < v.Length && char.IsAsciiLetter(v[len])) len++;

@@ -16,6 +16,8 @@ public static class HudTexts
     private static readonly Lazy<string[]> Tenths = new(() => Table(MaxTenths + 1, i => (i / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s"));
     private static readonly Lazy<string[]> Speeds = new(() => Table(MaxSpeed + 1, i => "<b>" + i.ToString(CultureInfo.InvariantCulture) + "</b> m/s"));
     private static readonly Lazy<string[]> Integers = new(() => Table(MaxSmall + 1, i => i.ToString(CultureInfo.InvariantCulture)));
+    private static readonly Lazy<string[]> Levels = new(() => Table(MaxSmall + 1, i => "Lv " + i.ToString(CultureInfo.InvariantCulture)));
+    private static readonly Lazy<string[]> Amounts = new(() => Table(MaxSmall + 1, i => "x" + i.ToString(CultureInfo.InvariantCulture)));
 
     private static string[] Table(int n, Func<int, string> make)
     {
@@ -32,6 +34,8 @@ public static class HudTexts
     {
         _ = Tenths.Value;
         _ = Integers.Value;
+        _ = Levels.Value;
+        _ = Amounts.Value;
         foreach (var text in Speeds.Value) Prepare(text);
     }
 
@@ -64,4 +68,15 @@ public static class HudTexts
         speed >= 0 && speed <= MaxSpeed ? Speeds.Value[speed] : "<b>" + speed.ToString(CultureInfo.InvariantCulture) + "</b> m/s";
 
     public static string Integer(int n) => n >= 0 && n <= MaxSmall ? Integers.Value[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A card's level as shown: "Lv " and the 1-based level.</summary>
+    public static string CardLevel(int shown) =>
+        shown >= 0 && shown <= MaxSmall ? Levels.Value[shown] : "Lv " + shown.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A card's count as shown: "x" and the number.</summary>
+    public static string Amount(int n) => n >= 0 && n <= MaxSmall ? Amounts.Value[n] : "x" + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>An elixir cost as the invariant culture writes it ("3", "2.5").</summary>
+    public static string Cost(float cost) =>
+        cost >= 0f && cost <= MaxSmall && cost == MathF.Floor(cost) ? Integers.Value[(int)cost] : cost.ToString(CultureInfo.InvariantCulture);
 }

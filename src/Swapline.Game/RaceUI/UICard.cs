@@ -121,7 +121,7 @@ public sealed class UICard : Component
                 break;
             case CardType.Vehicle:
                 currentVehicleStats = hand.Deck.GetVehicleInstance(cardID) ?? new VehicleInstance(cat, cardID, 0);
-                uiCardDrawer.SetupVehicle(cardID, currentVehicleStats.Level, 0, true);
+                uiCardDrawer.SetupVehicle(currentVehicleStats, 0, true);
                 break;
             default:
                 Log.Warn($"Hand: card '{cardID}' is neither a vehicle nor a utility card.");

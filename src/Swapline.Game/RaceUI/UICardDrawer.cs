@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Swapline.Engine;
 using Swapline.Engine.Rendering;
@@ -125,6 +124,24 @@ public sealed class UICardDrawer : Component
         e.AnchoredPosition = Vector2.Zero;
     }
 
+    // The vehicles this face has shown, by id with the level asked for: a hand cycling through its deck makes none anew.
+    private readonly Dictionary<string, (int Level, VehicleInstance Instance)> _instances = new(StringComparer.Ordinal);
+    private Catalogue? _instancesOf;
+
+    private VehicleInstance Instance(string vehicleID, int level)
+    {
+        var cat = Cat;
+        if (!ReferenceEquals(cat, _instancesOf))
+        {
+            _instances.Clear();
+            _instancesOf = cat;
+        }
+        if (_instances.TryGetValue(vehicleID, out var known) && known.Level == level) return known.Instance;
+        var made = new VehicleInstance(cat, vehicleID, level);
+        _instances[vehicleID] = (level, made);
+        return made;
+    }
+
     /// <summary>Shows nothing (an empty slot, a deck with no next card).</summary>
     public void Clear()
     {
@@ -138,9 +155,21 @@ public sealed class UICardDrawer : Component
     {
         var data = Cat.vehiclesIF.GetVehicleData(vehicleID);
         if (data == null) { Log.Warn($"Card: no vehicle '{vehicleID}' in the catalogue."); Clear(); return; }
-        currentItemID = vehicleID;
+        ShowVehicle(data, Instance(vehicleID, Math.Max(0, level)), level, amount);
+    }
+
+    /// <summary>Shows <paramref name="vehicle"/> at its own level (a racer's deck instance: nothing is made).</summary>
+    public void SetupVehicle(VehicleInstance vehicle, int amount, bool showProgressBar)
+    {
+        if (vehicle.StaticData is not { } data) { Log.Warn($"Card: no vehicle '{vehicle.VehicleID}' in the catalogue."); Clear(); return; }
+        ShowVehicle(data, vehicle, vehicle.Level, amount);
+    }
+
+    private void ShowVehicle(VehicleData data, VehicleInstance instance, int level, int amount)
+    {
+        currentItemID = data.vehicleID;
         currentContentType = ContentType.VehicleCard;
-        VehicleInstance = new VehicleInstance(Cat, vehicleID, Math.Max(0, level));
+        VehicleInstance = instance;
         Show();
         var rarity = Utils.RarityColors.TryGetValue(data.rarity, out var rc) ? rc : Color.White;
         var terrain = ArtPalette.Terrain((int)data.mainTerrainType);
@@ -155,7 +184,7 @@ public sealed class UICardDrawer : Component
         _icon.Color = Color.White;
         _name.Text = Utils.EscapeRichText(data.name.Length > 0 ? data.name : data.vehicleID);
         _level.GameObject.SetActive(true);
-        _level.Text = "Lv " + (Math.Max(0, level) + 1).ToString(CultureInfo.InvariantCulture);
+        _level.Text = HudTexts.CardLevel(Math.Max(0, level) + 1);
         SetCost(data.elixirCost);
         SetAmount(amount);
         _chip.GameObject.SetActive(true);
@@ -245,13 +274,13 @@ public sealed class UICardDrawer : Component
     private void SetCost(float cost)
     {
         _costBubble.GameObject.SetActive(true);
-        _cost.Text = cost.ToString(CultureInfo.InvariantCulture);
+        _cost.Text = HudTexts.Cost(cost);
     }
 
     private void SetAmount(int amount)
     {
         _amount.GameObject.SetActive(amount != 0);
-        _amount.Text = "x" + amount.ToString(CultureInfo.InvariantCulture);
+        _amount.Text = HudTexts.Amount(amount);
     }
 
     /// <summary>Draws every image of the face in grey (an unaffordable card) or in colour.</summary>

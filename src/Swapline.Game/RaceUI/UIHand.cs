@@ -155,7 +155,8 @@ public sealed class UIHand : Component
         switch (string.IsNullOrEmpty(next) ? CardType.Unknown : Cat.GetCardType(next))
         {
             case CardType.Vehicle:
-                drawer.SetupVehicle(next!, currentHand.Deck.GetVehicleInstance(next!)?.Level ?? 0, 0, false);
+                if (currentHand.Deck.GetVehicleInstance(next!) is { } vehicle) drawer.SetupVehicle(vehicle, 0, false);
+                else drawer.SetupVehicle(next!, 0, 0, false);
                 uiNextCard.Cost = Cat.GetCardElixirCost(next);
                 break;
             case CardType.Spell:

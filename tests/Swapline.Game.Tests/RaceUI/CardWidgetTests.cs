@@ -67,6 +67,45 @@ public class CardWidgetTests
     }
 
     [Fact]
+    public void AHandCardShowsTheDecksOwnVehicleAtItsLevel()
+    {
+        using var f = new HudFixture();
+        var card = f.Hand.uiCards.First(c => c.currentCardType == CardType.Vehicle);
+        var deckVehicle = f.PlayerHand.Deck.GetVehicleInstance(card.currentCardID)!;
+        Assert.Same(deckVehicle, card.uiCardDrawer.VehicleInstance);
+        Assert.Equal("Lv " + (deckVehicle.Level + 1).ToString(CultureInfo.InvariantCulture), FindLabel(card, "Level"));
+    }
+
+    private static string FindLabel(UICard card, string name)
+    {
+        var labels = new List<Swapline.Engine.UI.Label>();
+        card.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.First(l => l.Name == name).Text;
+    }
+
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(3f, "3")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(250f, "250")]
+    [InlineData(-1f, "-1")]
+    public void CostsReadAsTheInvariantCultureWritesThem(float cost, string shown)
+    {
+        Assert.Equal(shown, HudTexts.Cost(cost));
+        Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), HudTexts.Cost(cost));
+    }
+
+    [Theory]
+    [InlineData(1, "Lv 1", "x1")]
+    [InlineData(200, "Lv 200", "x200")]
+    [InlineData(1000, "Lv 1000", "x1000")]
+    public void LevelsAndCountsReadAsBefore(int n, string level, string amount)
+    {
+        Assert.Equal(level, HudTexts.CardLevel(n));
+        Assert.Equal(amount, HudTexts.Amount(n));
+    }
+
+    [Fact]
     public void TheNextCardPreviewIsBlankWithAnEmptyDeckAndShowsTheCardOnceOneWaits()
     {
         // Five cards: the one in use and four in hand; nothing waits in the queue.

@@ -1,5 +1,6 @@
 using Swapline.Engine.Audio;
 using Swapline.Engine.Rendering;
+using Swapline.Engine.UI;
 using Swapline.Game.Race;
 
 namespace Swapline.Game.Tests.RaceView;
@@ -28,6 +29,10 @@ public class RaceFrameAllocationTests
     {
         using var f = new RaceViewFixture(seed: seed, level: level);
         AudioSystem.Of(f.Engine).UseBackend(new MuteAudio());
+        // The window draws every card picture at start-up; stand-ins here, so a card's face finds its picture.
+        var picture = new Texture("picture", 4, 4);
+        foreach (var path in f.Race.Game.Catalogue.spriteResources.VehicleThumbnails.Values)
+            if (!f.Engine.Resources.Contains(path)) f.Engine.Resources.Register(path, new Sprite(path, picture, picture, new RectF(0, 0, 4, 4)));
         var overlays = f.Engine.Rendering.Overlays;
         var list = new DrawList2D();
         void Frame()
@@ -68,7 +73,7 @@ public class RaceFrameAllocationTests
             if (!acted) quietAllocating++;
             total += bytes;
             most = Math.Max(most, bytes);
-            if (where.Length < 400 && !acted) where.Append(System.FormattableString.Invariant($" frame {timed}: {bytes} B;"));
+            if (where.Length < 600) where.Append(System.FormattableString.Invariant($" frame {timed}: {bytes} B{(acted ? "" : " (quiet)")};"));
         }
         return new Frames(timed, allocating, total, most, quietAllocating, where.ToString());
     }
@@ -77,10 +82,15 @@ public class RaceFrameAllocationTests
     [InlineData(7, "level001")]   // asphalt, offroad
     [InlineData(3, "level014")]   // offroad, snow, water, asphalt
     [InlineData(5, "level030")]   // asphalt, air, water, trains, offroad
-    public void FramesWithoutACardOrSpellAllocateNothing(int seed, string level)
+    public void FramesWithoutACardOrSpellAllocateNothingAndACardAtMostItsSpellsRoutine(int seed, string level)
     {
         var r = Race(seed, level, warmFrames: 60);
         Assert.True(r.Timed > 600, $"only {r.Timed} racing frames");
         Assert.True(r.QuietAllocating == 0, $"{r.QuietAllocating} of {r.Timed} frames allocated without a card or spell:{r.Where}");
+        // A played card or a landing spell may make its spell's routine and a tween, never more (no sound, mesh or text work).
+        Assert.True(r.Most <= MostPerActingFrame, $"a frame allocated {r.Most} B:{r.Where}");
+        Assert.True(r.Allocating * 20 < r.Timed, $"{r.Allocating} of {r.Timed} frames allocated:{r.Where}");
     }
+
+    private const long MostPerActingFrame = 2048;
 }

@@ -8,10 +8,14 @@ public sealed class RaceSpells(ActiveSkillsIF skills) : IRaceSpells
     /// <summary>Utility cards cast, by card id, since the race began (reports).</summary>
     public int CardsCast { get; private set; }
 
+    // One spell per card for the whole race: a spell is never changed once made, so every cast can share it.
+    private readonly Dictionary<SpellCardData, Spell> _spells = new(ReferenceEqualityComparer.Instance);
+
     public void CastCard(VehicleController caster, SpellCardData card)
     {
         CardsCast++;
-        card.Spell.DoSpell(caster);
+        if (!_spells.TryGetValue(card, out var spell)) _spells[card] = spell = card.Spell;
+        spell.DoSpell(caster);
     }
 
     public IRacerSkill? CreateSkill(VehicleController owner, string skillID)
@@ -19,7 +23,8 @@ public sealed class RaceSpells(ActiveSkillsIF skills) : IRaceSpells
         var record = skills.GetSpellActiveSkill(skillID);
         if (record == null) return null;
         var skill = new ActiveSkill(record);
-        skill.SkillUsed += _ => record.Spell.DoSpell(owner);
+        var spell = record.Spell;
+        skill.SkillUsed += _ => spell.DoSpell(owner);
         return skill;
     }
 }
