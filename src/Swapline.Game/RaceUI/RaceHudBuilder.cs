@@ -29,9 +29,13 @@ public static partial class RaceHudBuilder
         hud.inGameNode = inGame;
 
         BuildUseZone(hud, inGame.GameObject);
-        BuildRaceInfo(hud, inGame.GameObject);
-        BuildTopCentre(hud, inGame.GameObject);
-        BuildSpeed(hud, inGame.GameObject);
+        // Place, standings, time and speed in one block, so they can be hidden together (the first race's lessons).
+        var raceInfo = HudKit.Node(inGame, "Race Info");
+        raceInfo.Stretch();
+        hud.nodeRaceInfo = raceInfo;
+        BuildRaceInfo(hud, raceInfo.GameObject);
+        BuildTopCentre(hud, inGame.GameObject, raceInfo.GameObject);
+        BuildSpeed(hud, inGame.GameObject, raceInfo.GameObject);
         BuildBottom(hud, inGame.GameObject);
         BuildDebuffOverlays(hud, root);
         BuildCountdown(hud, root);
@@ -61,9 +65,8 @@ public static partial class RaceHudBuilder
 
     private static void BuildRaceInfo(UIHUD hud, GameObject parent)
     {
-        var info = HudKit.Panel(parent, "Race Info");
+        var info = HudKit.Panel(parent, "Place");
         info.Element.Place(AnchorPreset.TopLeft, 16, 16, 214, 92);
-        hud.nodeRaceInfo = info.Element;
         var badge = HudKit.Image(info.GameObject, "Place Badge", UiSprites.Circle, HudKit.Gold);
         badge.Element.Place(AnchorPreset.Left, 12, 0, 72, 72);
         var badgeRing = HudKit.Image(badge.GameObject, "Ring", UiSprites.Ring, Color.Hex("#fff2a6"));
@@ -86,9 +89,9 @@ public static partial class RaceHudBuilder
         };
     }
 
-    private static void BuildTopCentre(UIHUD hud, GameObject parent)
+    private static void BuildTopCentre(UIHUD hud, GameObject parent, GameObject raceInfo)
     {
-        var pill = HudKit.Panel(parent, "Time");
+        var pill = HudKit.Panel(raceInfo, "Time");
         pill.Element.Place(AnchorPreset.Top, 0, 14, 176, 46);
         var clock = HudKit.Image(pill.GameObject, "Clock", UiSprites.Clock, Color.White);
         clock.Element.Place(AnchorPreset.Left, 12, 0, 30, 30);
@@ -121,9 +124,9 @@ public static partial class RaceHudBuilder
         });
     }
 
-    private static void BuildSpeed(UIHUD hud, GameObject parent)
+    private static void BuildSpeed(UIHUD hud, GameObject parent, GameObject raceInfo)
     {
-        var panel = HudKit.Panel(parent, "Speed");
+        var panel = HudKit.Panel(raceInfo, "Speed");
         panel.Element.Place(AnchorPreset.TopRight, -16, 16, 186, 80);
         var icon = HudKit.Image(panel.GameObject, "Bolt", UiSprites.Lightning, HudKit.Gold);
         icon.Element.Place(AnchorPreset.Left, 10, 0, 40, 40);

@@ -28,6 +28,9 @@ public class TutorialLessonTests
         Assert.False(hud.discardZone.GameObject.ActiveSelf);
         Assert.False(hud.uiActiveSkill.GameObject.ActiveSelf);
         Assert.False(hud.nodeRaceInfo.GameObject.ActiveSelf);
+        Assert.False(hud.lbPosition.GameObject.ActiveInHierarchy);
+        Assert.False(hud.lbRaceTime.GameObject.ActiveInHierarchy);
+        Assert.False(hud.lbSpeed.GameObject.ActiveInHierarchy);
         Assert.False(hud.nodeNextCard.GameObject.ActiveSelf);
         Assert.Equal(0, f.Player.PlayerIndex);
         Assert.Equal(cfg.playerDeck[0], f.Player.Hand.cardInUse);
@@ -149,7 +152,7 @@ public class TutorialLessonTests
             case Wrong.DragOtherCard: f.Drag(f.CardCentre(1), useZone); break;
             case Wrong.DragTaughtCardNowhere: f.Drag(f.CardCentre(FTUEActionPhase.SwapSlot), new Vector2(1250, 60)); break;
             case Wrong.TapSkillArea: f.Tap(TutorialFixture.Centre(f.Hud.uiActiveSkill.El())); break;
-            case Wrong.TapRaceInfoArea: f.Tap(TutorialFixture.Centre(f.Hud.nodeRaceInfo)); break;
+            case Wrong.TapRaceInfoArea: f.Tap(TutorialFixture.Centre(f.Hud.lbPosition.Element)); break;
         }
         f.Frame(30);
 
