@@ -70,13 +70,13 @@ public sealed class EnvironmentBuilder
                 b.Append(_props.SeaCloud(i), Matrix4x4.CreateScale(rnd.Range(5f, 10f), rnd.Range(2f, 4f), rnd.Range(5f, 10f)) * Matrix4x4.CreateTranslation(pos));
             }
         }
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 12; i++)
         {
             float a = rnd.Range(0f, MathF.Tau), r = rnd.Range(350f, 800f);
             // Below the dome at that distance, so the dome never hides them.
             float dome = DomeHeight * MathF.Sqrt(MathF.Max(0f, 1f - r * r / (HorizonRadius * HorizonRadius * 1.21f)));
             var pos = new Vector3(MathF.Cos(a) * r, dome * rnd.Range(0.35f, 0.7f), MathF.Sin(a) * r);
-            float s = rnd.Range(2.8f, 5.5f);
+            float s = rnd.Range(3f, 5.8f);
             b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
         return b.BuildWelded("sky-" + p.Terrain);

@@ -70,10 +70,11 @@ public sealed class SceneryProps
         var g = Color.Hex("#4E9B3A");
         b.Frustum(Vector3.Zero, new Vector3(0, 3.2f, 0), 0.35f, 0.3f, 6, g);
         b.Sphere(new Vector3(0, 3.2f, 0), new Vector3(0.3f), 6, 2, ArtPalette.Shade(g, 0.1f), null, openBottomRings: 1);
-        b.Frustum(new Vector3(0, 1.4f, 0), new Vector3(0.9f, 1.5f, 0), 0.2f, 0.2f, 5, g);
-        b.Frustum(new Vector3(0.9f, 1.3f, 0), new Vector3(0.9f, 2.4f, 0), 0.2f, 0.18f, 5, g, g);
-        b.Frustum(new Vector3(0, 1.9f, 0), new Vector3(-0.7f, 2.0f, 0), 0.18f, 0.18f, 5, g);
-        b.Frustum(new Vector3(-0.7f, 1.82f, 0), new Vector3(-0.7f, 2.7f, 0), 0.18f, 0.16f, 5, g, g);
+        // Arms: a stub out of the trunk and an upright, both square, their joints hidden inside each other.
+        b.Frustum(new Vector3(0, 1.4f, 0), new Vector3(0.9f, 1.5f, 0), 0.2f, 0.2f, 4, g, null, MathF.PI / 4);
+        b.Frustum(new Vector3(0.9f, 1.3f, 0), new Vector3(0.9f, 2.4f, 0), 0.2f, 0.18f, 4, g, g, MathF.PI / 4, capA: false);
+        b.Frustum(new Vector3(0, 1.9f, 0), new Vector3(-0.7f, 2.0f, 0), 0.18f, 0.18f, 4, g, null, MathF.PI / 4);
+        b.Frustum(new Vector3(-0.7f, 1.82f, 0), new Vector3(-0.7f, 2.7f, 0), 0.18f, 0.16f, 4, g, g, MathF.PI / 4, capA: false);
     });
 
     /// <summary>A street lamp whose arm reaches towards −x (turn it to face the road).</summary>
@@ -166,7 +167,7 @@ public sealed class SceneryProps
     /// </summary>
     public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
     {
-        int seg = far ? 5 : 7, rings = far ? 3 : 4;
+        int seg = far ? 5 : 6, rings = far ? 3 : 4;
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#D3E4F7");

@@ -16,13 +16,21 @@ public sealed partial class VehicleModelFactory
         b.CylinderBetween(V(x - width * 0.5f, radius, z1 - radius), V(x + width * 0.5f, radius, z1 - radius), radius, 10, ArtPalette.Rubber, ArtPalette.Rubber);
         // Tread bars and hubs.
         int bars = (int)(len / 0.35f);
+        // Tread bars lie on the belt: their tops and long sides show, their ends are a hair wide.
+        float hx = width * 0.51f, y0 = radius * 2f - 0.01f, y1 = radius * 2f + 0.03f;
         for (int i = 0; i <= bars; i++)
-            k.Box(b, x, radius * 2f + 0.01f, z0 + radius + i * len / Math.Max(1, bars), width * 1.02f, 0.04f, 0.08f, ArtPalette.TyreSide);
+        {
+            float zc = z0 + radius + i * len / Math.Max(1, bars), za = zc - 0.04f, zb = zc + 0.04f;
+            b.Quad(V(x - hx, y1, za), V(x - hx, y1, zb), V(x + hx, y1, zb), V(x + hx, y1, za), ArtPalette.TyreSide);
+            b.Quad(V(x + hx, y0, za), V(x - hx, y0, za), V(x - hx, y1, za), V(x + hx, y1, za), ArtPalette.TyreSide);
+            b.Quad(V(x - hx, y0, zb), V(x + hx, y0, zb), V(x + hx, y1, zb), V(x - hx, y1, zb), ArtPalette.TyreSide);
+        }
+        // Road wheel hubs: flat plates on the belt's outer side.
         float side = x > 0 ? 1 : -1;
         for (int i = 0; i < 4; i++)
         {
             float z = z0 + radius + i * len / 3f;
-            b.CylinderBetween(V(x + side * width * 0.5f, radius, z), V(x + side * (width * 0.5f + 0.04f), radius, z), radius * 0.6f, 8, k.Style.Rim);
+            VehicleKit.Disc(b, V(x + side * (width * 0.5f + 0.02f), radius, z), V(side, 0, 0), radius * 0.6f, 8, k.Style.Rim);
         }
     }
 

@@ -15,8 +15,8 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 2250, 1050)]
-    [InlineData(TerrainType.Air, 2750, 1300)]
-    [InlineData(TerrainType.Offroad, 2600, 700)]
+    [InlineData(TerrainType.Air, 2500, 1300)]
+    [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2400, 950)]
     [InlineData(TerrainType.Snow, 2150, 870)]
     [InlineData(TerrainType.Trains, 2750, 1050)]
@@ -49,7 +49,7 @@ public sealed class TriangleBudgetTests
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             // Over the sky lane the sky also carries the sea of clouds below.
-            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3300 : 1200);
+            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3100 : 1050);
             Assert.InRange(env.Horizon(t).TriangleCount, 1, 1100);
         }
     }
@@ -63,7 +63,7 @@ public sealed class TriangleBudgetTests
         for (int v = 0; v < VehicleModelFactory.ShapesPerTerrain; v++)
         {
             var model = factory.Get(t, r, v);
-            Assert.True(model.TriangleCount <= (t == (int)TerrainType.Trains ? 1250 : 950), $"{model.Shape} rarity {r}: {model.TriangleCount} triangles");
+            Assert.True(model.TriangleCount <= (t == (int)TerrainType.Trains ? 1250 : 750), $"{model.Shape} rarity {r}: {model.TriangleCount} triangles");
             foreach (var part in model.Parts)
                 if (part.Kind == VehiclePartKind.Wheel) Assert.True(part.Mesh.TriangleCount <= 150, $"{model.Shape} {part.Name}: {part.Mesh.TriangleCount} triangles");
         }
