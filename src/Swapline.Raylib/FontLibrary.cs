@@ -44,6 +44,20 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public bool UsesTrueType => _regularPath != null;
 
+    /// <summary>
+    /// Loads both faces at every whole-pixel size up to <paramref name="maxPixels"/>, so text that grows or shrinks
+    /// in an animation does not stall a frame loading the sizes it passes through (about 2 ms each).
+    /// </summary>
+    public void Preload(int maxPixels)
+    {
+        if (_regularPath == null) return;
+        for (int px = PixelSizeFor(1f); px <= maxPixels; px++)
+        {
+            Face(px, bold: false);
+            Face(px, bold: true);
+        }
+    }
+
     public float LineHeight(float size) => size * LineSpacing;
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false)

@@ -43,6 +43,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
             _targetFps = Math.Max(1, engine.Time.TargetFrameRate);
             RL.SetTargetFPS(_targetFps);
             _fonts = new FontLibrary(settings.RegularFontPath, settings.BoldFontPath);
+            _fonts.Preload(40);
             _scene = new SceneRenderer();
             _overlays = new OverlayRenderer(_fonts);
         }
