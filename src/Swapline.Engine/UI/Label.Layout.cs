@@ -351,10 +351,29 @@ public partial class Label
             var r = _runs[i];
             if (r.Span < 0) continue;
             string source = _spans[r.Span].Text;
-            r.Text = r.Start == 0 && r.Length == source.Length ? source : UI.RichText.Intern(source.AsSpan(r.Start, r.Length));
+            r.Text = r.Start == 0 && r.Length == source.Length ? source : Cut(source.AsSpan(r.Start, r.Length));
             r.Span = -1;
             _runs[i] = r;
         }
+    }
+
+    private const int CutCacheLimit = 64;
+    private List<string>? _cuts;
+
+    /// <summary>
+    /// The string of a piece of a line: short ones are shared by every label; long ones (lines of wrapped text) are
+    /// kept by this label, so laying the same text out again (a new size or scale, a re-shown panel) makes none.
+    /// </summary>
+    private string Cut(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length <= UI.RichText.InternMaxLength) return UI.RichText.Intern(chars);
+        _cuts ??= new List<string>(8);
+        for (int i = 0; i < _cuts.Count; i++)
+            if (chars.SequenceEqual(_cuts[i])) return _cuts[i];
+        if (_cuts.Count >= CutCacheLimit) _cuts.Clear();
+        var s = new string(chars);
+        _cuts.Add(s);
+        return s;
     }
 
     private int CountVisibleBetween(int from, int to)

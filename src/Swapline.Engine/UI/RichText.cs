@@ -150,7 +150,7 @@ public static class RichText
         st.Length = 0;
     }
 
-    private const int InternMaxLength = 32;
+    internal const int InternMaxLength = 32;
     private const int InternMaxCount = 8192;
     private static readonly object InternGate = new();
     private static readonly Dictionary<string, string> Interned = new(StringComparer.Ordinal);

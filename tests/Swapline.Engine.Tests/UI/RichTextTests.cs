@@ -256,6 +256,35 @@ public class LabelTextChangeTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWrappedLabelLaidOutAgainAtOtherSizesAllocatesNothingOnceItHasShownThem(bool markup)
+    {
+        // A lesson box that pops in (its scale and so its layout change every frame) and a panel resized between two widths.
+        const string words = "Swap a card into the slot to change your vehicle on the fly, then watch the elixir bar fill before the next one.";
+        var f = new UiFixture();
+        var box = f.Add<Label>("box", init: l => { l.Text = markup ? "<b>Tip:</b> " + words : words; l.FontSize = 22; l.Wrap = true; });
+        var list = new DrawList2D();
+        void Frame(int i)
+        {
+            box.Element.SetSize(new Vector2(i % 2 == 0 ? 1000 : 760, 300));
+            f.Frame();
+            list.Clear();
+            foreach (var o in f.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        for (int i = 0; i < 4; i++) Frame(i);
+        Assert.Contains(box.Runs, r => r.Text.Length > 32);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 4; i < 36; i++) Frame(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 32 layouts");
+        // The lines still read the whole text.
+        Assert.Equal(words.Replace(" ", ""), string.Concat(box.Runs.Select(r => r.Text)).Replace(" ", "").Replace("Tip:", ""));
+    }
+
+    [Theory]
     [InlineData("ab", 0, 2)]
     [InlineData("a longer text that is past the shared length, made anew", 2, 50)]
     public void InternedTextsAreEqualToTheirCharactersAndShortOnesAreShared(string source, int start, int length)
