@@ -154,5 +154,10 @@ internal sealed class RaceWatch
         output.WriteLine(string.Create(ci, $"bench: frame time median {median:0.00} ms, p99 {p99:0.00} ms, mean {sum / _timed:0.00} ms, max {ms[^1]:0.00} ms"));
         output.WriteLine(string.Create(ci, $"bench: process CPU {cpu.TotalMilliseconds:0} ms over {sum:0} ms of frames ({cpu.TotalMilliseconds / _timed:0.00} ms per frame, all threads)"));
         output.WriteLine(string.Create(ci, $"bench: allocated {totalAlloc} bytes on the main thread over the race, {(double)totalAlloc / _timed:0.0} per frame; {allocFrames} frames allocated, at most {maxAlloc} bytes"));
+        if (allocFrames == 0) return;
+        var where = new System.Text.StringBuilder("bench: allocating frames:");
+        for (int i = 0, shown = 0; i < _timed && shown < 40; i++)
+            if (_allocated[i] > 0) { where.Append(ci, $" {i}:{_allocated[i]}"); shown++; }
+        output.WriteLine(where.ToString());
     }
 }

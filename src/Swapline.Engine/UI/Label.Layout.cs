@@ -32,7 +32,6 @@ public partial class Label
     private readonly List<string> _links = new();
     private readonly List<Run> _runs = new();
     private readonly List<(int Link, RectF Box)> _linkBoxes = new();
-    private readonly List<Token> _tokens = new();
     private Vector2 _layoutSize = new(-1, -1);
     private float _layoutScale = -1f;
     private IFontMetrics? _layoutFonts;
@@ -134,7 +133,7 @@ public partial class Label
     private void Tokenize(float size, float scale)
     {
         _measureScale = scale;
-        _tokens.Clear();
+        Tokens.Clear();
         var fonts = Fonts;
         for (int si = 0; si < _spans.Count; si++)
         {
@@ -143,7 +142,7 @@ public partial class Label
             float lh = fonts.LineHeight(ts * scale) / scale * _lineSpacing;
             if (span.Sprite != null)
             {
-                _tokens.Add(new Token { Span = si, Start = 0, Length = 1, Width = ts * 1.1f, LineHeight = lh, Size = ts, Glued = GluesToPrevious() });
+                Tokens.Add(new Token { Span = si, Start = 0, Length = 1, Width = ts * 1.1f, LineHeight = lh, Size = ts, Glued = GluesToPrevious() });
                 continue;
             }
             var t = span.Text;
@@ -153,7 +152,7 @@ public partial class Label
                 char c = t[i];
                 if (c == '\n')
                 {
-                    _tokens.Add(new Token { Span = si, Start = i, Length = 1, Newline = true, LineHeight = lh, Size = ts });
+                    Tokens.Add(new Token { Span = si, Start = i, Length = 1, Newline = true, LineHeight = lh, Size = ts });
                     i++;
                     continue;
                 }
@@ -161,7 +160,7 @@ public partial class Label
                 int j = i + 1;
                 while (j < t.Length && t[j] != '\n' && ((t[j] == ' ' || t[j] == '\t') == space)) j++;
                 float w = fonts.Measure(t.AsSpan(i, j - i), ts * scale, span.Bold || _bold).X / scale;
-                _tokens.Add(new Token { Span = si, Start = i, Length = j - i, Width = w, LineHeight = lh, Size = ts, Space = space, Glued = !space && i == 0 && GluesToPrevious() });
+                Tokens.Add(new Token { Span = si, Start = i, Length = j - i, Width = w, LineHeight = lh, Size = ts, Space = space, Glued = !space && i == 0 && GluesToPrevious() });
                 i = j;
             }
         }
@@ -169,8 +168,8 @@ public partial class Label
 
     private bool GluesToPrevious()
     {
-        if (_tokens.Count == 0) return false;
-        var prev = _tokens[^1];
+        if (Tokens.Count == 0) return false;
+        var prev = Tokens[^1];
         return !prev.Space && !prev.Newline;
     }
 
@@ -179,9 +178,9 @@ public partial class Label
     {
         float widest = 0f, total = 0f, x = 0f, lineH = 0f;
         bool lineHasContent = false;
-        for (int i = 0; i < _tokens.Count;)
+        for (int i = 0; i < Tokens.Count;)
         {
-            var tk = _tokens[i];
+            var tk = Tokens[i];
             if (tk.Newline)
             {
                 widest = MathF.Max(widest, x);
@@ -212,14 +211,14 @@ public partial class Label
         }
         widest = MathF.Max(widest, x);
         total += lineH;
-        if (_tokens.Count == 0) total = 0f;
+        if (Tokens.Count == 0) total = 0f;
         return new Vector2(widest, total);
     }
 
     /// <summary>Breaks a word wider than the line into the longest piece that fits and the rest (which may break again).</summary>
     private bool TrySplit(int i, float maxWidth)
     {
-        var tk = _tokens[i];
+        var tk = Tokens[i];
         var span = _spans[tk.Span];
         if (tk.Space || tk.Newline || span.Sprite != null || tk.Length < 2 || !float.IsFinite(maxWidth)) return false;
         var fonts = Fonts;
@@ -235,51 +234,56 @@ public partial class Label
             n++;
         }
         float rest = fonts.Measure(span.Text.AsSpan(tk.Start + n, tk.Length - n), tk.Size * scale, bold).X / scale;
-        _tokens[i] = tk with { Length = n, Width = width };
-        _tokens.Insert(i + 1, tk with { Start = tk.Start + n, Length = tk.Length - n, Width = rest, Glued = false });
+        Tokens[i] = tk with { Length = n, Width = width };
+        Tokens.Insert(i + 1, tk with { Start = tk.Start + n, Length = tk.Length - n, Width = rest, Glued = false });
         return true;
     }
 
     private float TrimmedWidth(float x, int nextToken)
     {
         // Spaces before a wrap do not count.
-        for (int k = nextToken - 1; k >= 0 && _tokens[k].Space; k--) x -= _tokens[k].Width;
+        for (int k = nextToken - 1; k >= 0 && Tokens[k].Space; k--) x -= Tokens[k].Width;
         return x;
     }
 
     /// <summary>Tokens from <paramref name="start"/> glued together (one word over several styles).</summary>
     private int ClusterEnd(int start, out float width, out float height)
     {
-        width = _tokens[start].Width;
-        height = _tokens[start].LineHeight;
+        width = Tokens[start].Width;
+        height = Tokens[start].LineHeight;
         int end = start + 1;
-        if (_tokens[start].Space) return end;
-        while (end < _tokens.Count && _tokens[end].Glued)
+        if (Tokens[start].Space) return end;
+        while (end < Tokens.Count && Tokens[end].Glued)
         {
-            width += _tokens[end].Width;
-            height = MathF.Max(height, _tokens[end].LineHeight);
+            width += Tokens[end].Width;
+            height = MathF.Max(height, Tokens[end].LineHeight);
             end++;
         }
         return end;
     }
 
-    private readonly List<(int First, int End, float Width, float Height)> _lines = new();
+    // Tokens and lines are scratch of one layout call (the runs keep what drawing needs), so every label on the
+    // thread shares them and a label's first layout does not grow lists of its own.
+    [ThreadStatic] private static List<Token>? t_tokens;
+    [ThreadStatic] private static List<(int First, int End, float Width, float Height)>? t_lines;
+    private static List<Token> Tokens => t_tokens ??= new List<Token>(256);
+    private static List<(int First, int End, float Width, float Height)> Lines => t_lines ??= new List<(int, int, float, float)>(32);
 
     private void Place(Vector2 rect, float maxWidth)
     {
         _runs.Clear();
         _linkBoxes.Clear();
-        _lines.Clear();
+        Lines.Clear();
         // Break into lines of token ranges.
         int lineStart = 0;
         float x = 0f, lineH = 0f;
         bool content = false;
-        for (int i = 0; i < _tokens.Count;)
+        for (int i = 0; i < Tokens.Count;)
         {
-            var tk = _tokens[i];
+            var tk = Tokens[i];
             if (tk.Newline)
             {
-                _lines.Add((lineStart, i, x, lineH > 0 ? lineH : tk.LineHeight));
+                Lines.Add((lineStart, i, x, lineH > 0 ? lineH : tk.LineHeight));
                 i++;
                 lineStart = i; x = 0f; lineH = 0f; content = false;
                 continue;
@@ -294,7 +298,7 @@ public partial class Label
             }
             if (content && x + w > maxWidth)
             {
-                _lines.Add((lineStart, i, TrimmedWidth(x, i), lineH));
+                Lines.Add((lineStart, i, TrimmedWidth(x, i), lineH));
                 lineStart = i; x = 0f; lineH = 0f;
                 content = false;
             }
@@ -304,22 +308,22 @@ public partial class Label
             content = true;
             i = end;
         }
-        if (lineStart < _tokens.Count || _lines.Count == 0) _lines.Add((lineStart, _tokens.Count, x, lineH));
+        if (lineStart < Tokens.Count || Lines.Count == 0) Lines.Add((lineStart, Tokens.Count, x, lineH));
 
         float totalH = 0f, widest = 0f;
-        foreach (var l in _lines) { totalH += l.Height; widest = MathF.Max(widest, l.Width); }
+        foreach (var l in Lines) { totalH += l.Height; widest = MathF.Max(widest, l.Width); }
         _textSize = new Vector2(widest, totalH);
         float y = Offset(_vAlign, rect.Y - totalH);
         int visible = 0;
         int tokenCursor = 0;
-        foreach (var (first, end, width, height) in _lines)
+        foreach (var (first, end, width, height) in Lines)
         {
             // Characters of tokens skipped between lines (leading spaces, newlines) still count.
             visible += CountVisibleBetween(tokenCursor, first);
             float lx = Offset(_hAlign, rect.X - width);
             for (int i = first; i < end; i++)
             {
-                var tk = _tokens[i];
+                var tk = Tokens[i];
                 var span = _spans[tk.Span];
                 if (tk.Newline) continue;
                 bool trailingSpace = tk.Space && IsTrailing(i, end);
@@ -379,13 +383,13 @@ public partial class Label
     private int CountVisibleBetween(int from, int to)
     {
         int n = 0;
-        for (int i = from; i < to && i < _tokens.Count; i++) if (!_tokens[i].Newline) n += _tokens[i].Length;
+        for (int i = from; i < to && i < Tokens.Count; i++) if (!Tokens[i].Newline) n += Tokens[i].Length;
         return n;
     }
 
     private bool IsTrailing(int i, int end)
     {
-        for (int k = i; k < end; k++) if (!_tokens[k].Space) return false;
+        for (int k = i; k < end; k++) if (!Tokens[k].Space) return false;
         return true;
     }
 
