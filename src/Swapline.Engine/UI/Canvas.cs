@@ -119,6 +119,53 @@ public sealed class Canvas : Component, IOverlayDrawer
         }
     }
 
+    /// <summary>
+    /// Places <paramref name="subtree"/> and everything under it, shown or hidden, where it would be now and lays out
+    /// the text of its labels, so showing it later costs no first layout (a results table, a hint box). The next
+    /// <see cref="Layout"/> places the shown elements as usual; hidden ones are neither drawn nor hit.
+    /// </summary>
+    public void PrepareText(UIElement subtree)
+    {
+        if (subtree.Canvas != null && subtree.Canvas != this) return;
+        if (_stamp == 0) Layout();
+        // The way down from the first placed ancestor (hidden ancestors were not placed by the last layout).
+        var path = new List<UIElement>();
+        for (var obj = subtree.GameObject; obj != null; obj = obj.Parent)
+        {
+            var e = obj.GetComponent<UIElement>();
+            if (e == null) continue;
+            if (e == Root || (e != subtree && e.LayoutStamp == _stamp && obj.ActiveInHierarchy)) break;
+            path.Add(e);
+        }
+        for (int i = path.Count - 1; i >= 0; i--) ArrangeOne(path[i]);
+        ArrangeAll(subtree);
+        var labels = new List<Label>();
+        subtree.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var l in labels) l.UpdateLayout();
+    }
+
+    private void ArrangeOne(UIElement e)
+    {
+        UIElement? parent = null;
+        for (var obj = e.GameObject.Parent; obj != null && parent == null; obj = obj.Parent) parent = obj.GetComponent<UIElement>();
+        if (parent == null) return;
+        e.Arrange(parent, parent.Size, parent.WorldMatrix, parent.EffectiveAlpha, parent.EffectiveInteractable,
+            parent.EffectiveBlocksRaycasts, parent.ClipRect, this, _stamp);
+    }
+
+    private void ArrangeAll(UIElement element)
+    {
+        var kids = element.GameObject.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].GetComponent<UIElement>();
+            if (child == null) continue;
+            child.Arrange(element, element.Size, element.WorldMatrix, element.EffectiveAlpha, element.EffectiveInteractable,
+                element.EffectiveBlocksRaycasts, element.ClipRect, this, _stamp);
+            ArrangeAll(child);
+        }
+    }
+
     private void SortOverrides()
     {
         for (int i = 1; i < _overrides.Count; i++)

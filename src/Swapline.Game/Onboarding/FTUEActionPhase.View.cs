@@ -67,6 +67,8 @@ public sealed partial class FTUEActionPhase
         rootIntro.GameObject.SetActive(false);
         rootsIntros[0].GameObject.SetActive(false);
         rootsIntros[1].GameObject.SetActive(false);
+        // The hint boxes hold long wrapped text: laid out now, so a lesson that appears mid-race makes no layout.
+        overlay.Canvas?.PrepareText(overlay);
     }
 
     private static string T(string term) => LocalizationManager.GetLocalization(term);

@@ -81,6 +81,27 @@ public sealed partial class UIHUD
         }
     }
 
+    /// <summary>
+    /// Gives the hidden finish screen texts like its own and lays them out, so the frame the race ends in (and a rival's
+    /// finish filling a row) makes no first layout; the screen sets its real texts when it is shown.
+    /// </summary>
+    private void PrepareFinishText()
+    {
+        var f = stateFinish;
+        if (f.node == null) return;
+        if (f.lbLeague != null) f.lbLeague.Text = LeagueText(0);
+        if (f.lbPosition != null) f.lbPosition.Text = "1";
+        if (f.lbPlaceSuffix != null) f.lbPlaceSuffix.Text = Ordinal(1);
+        if (f.lbTrophiesWon != null) f.lbTrophiesWon.Text = TrophiesWonText(0);
+        if (f.lbSCWon != null) f.lbSCWon.Text = string.Format(CultureInfo.InvariantCulture, CoinsWonFormat, 0);
+        if (f.lbCurrentTrophies != null) f.lbCurrentTrophies.Text = string.Format(CultureInfo.InvariantCulture, CurrentTrophiesFormat, 0);
+        // Shown for the call: the rows were made under the hidden screen, and a hidden object's parts wake when it is first shown.
+        bool shown = f.node.GameObject.ActiveSelf;
+        f.node.GameObject.SetActive(true);
+        f.node.Canvas?.PrepareText(f.node);
+        f.node.GameObject.SetActive(shown);
+    }
+
     /// <summary>The trophies label: "+" and green for a gain or none, " " and red for a loss.</summary>
     public static string TrophiesWonText(int trophiesWon) =>
         string.Format(CultureInfo.InvariantCulture, TrophiesWonFormat, trophiesWon >= 0 ? "+" : " ", trophiesWon >= 0 ? "green" : "red", trophiesWon);

@@ -18,6 +18,8 @@ namespace Swapline.Game.RaceUI;
 public sealed partial class UIHUD : Component, IRaceHud
 {
     private readonly List<UIRaceEndPosInfo> _rows = new(4);
+    /// <summary>Each racer's results-row name, made when the rows are.</summary>
+    private string[] _rowNameTexts = [];
     private readonly List<Label> _standingNames = new(4);
     private readonly List<VehicleController> _racers = new(4);
     private VehicleController?[] _standingShown = [];
@@ -136,6 +138,7 @@ public sealed partial class UIHUD : Component, IRaceHud
             minimap.Setup();
         }
         BuildRows();
+        PrepareFinishText();
         camSelector ??= Engine.FindObjectOfType<CameraRigSelector>();
         playerStates?.SetVehicleController(player);
         if (recommendation != null)
@@ -164,6 +167,8 @@ public sealed partial class UIHUD : Component, IRaceHud
             if (MakeStandingRow != null) _standingNames.Add(MakeStandingRow(this, i));
         }
         _standingShown = new VehicleController?[_standingNames.Count];
+        _rowNameTexts = new string[_racers.Count];
+        for (int i = 0; i < _racers.Count; i++) _rowNameTexts[i] = UIRaceEndPosInfo.NameText(_racers[i], _racers[i] == Player);
         // Every racer's line at every place, made once: the standings change without formatting.
         _standingTexts = new string[_racers.Count][];
         for (int i = 0; i < _racers.Count; i++)
@@ -271,7 +276,9 @@ public sealed partial class UIHUD : Component, IRaceHud
     {
         if (nextPosition >= _rows.Count) return; // more crossings than rows: nothing to fill
         float t = Source?.RaceTime ?? 0f;
-        _rows[nextPosition].Set(racer, t, racer == Player);
+        int at = _racers.IndexOf(racer);
+        if (at >= 0 && at < _rowNameTexts.Length) _rows[nextPosition].Set(racer, t, racer == Player, _rowNameTexts[at]);
+        else _rows[nextPosition].Set(racer, t, racer == Player);
         nextPosition++;
         if (Source != null) Source.RaceTime = t + 0.001f;
         if (racer == Player) uiHand.AbandonPendingCards();

@@ -27,14 +27,23 @@ public sealed class UIRaceEndPosInfo : Component
     }
 
     /// <summary>Fills the row with <paramref name="racer"/> at race time <paramref name="raceTime"/>.</summary>
-    public void Set(VehicleController racer, float raceTime, bool isPlayer)
+    public void Set(VehicleController racer, float raceTime, bool isPlayer) => Set(racer, raceTime, isPlayer, NameText(racer, isPlayer));
+
+    /// <summary>Fills the row with a name text made before (<see cref="NameText"/>), so a finish formats only its time.</summary>
+    public void Set(VehicleController racer, float raceTime, bool isPlayer, string nameText)
     {
         Racer = racer;
-        var colour = isPlayer ? Utils.Colors.PlayerString : Utils.Colors.AIString;
-        lbPlayerName.Text = "<color=" + HudKit.Hex(colour) + ">" + Utils.EscapeRichText(racer.pilotName) + "</color>";
+        lbPlayerName.Text = nameText;
         lbPlayerTime.Text = FormatTime(raceTime);
         highlight?.GameObject.SetActive(isPlayer);
         set = true;
+    }
+
+    /// <summary>The row's name text for <paramref name="racer"/>: the pilot's name in the player's or the AI's colour.</summary>
+    public static string NameText(VehicleController racer, bool isPlayer)
+    {
+        var colour = isPlayer ? Utils.Colors.PlayerString : Utils.Colors.AIString;
+        return "<color=" + HudKit.Hex(colour) + ">" + Utils.EscapeRichText(racer.pilotName) + "</color>";
     }
 
     /// <summary>mm:ss:mmm, truncated (65.5 s reads 01:05:500).</summary>
@@ -47,7 +56,6 @@ public sealed class UIRaceEndPosInfo : Component
         double frac = Math.Clamp(d - Math.Floor(d), 0.0, 1.0);
         // Rounded to 10 µs first, so a float such as 65.501f (stored as 65.50099…) still reads 501; then truncated.
         int ms = Math.Min(999, (int)(Math.Round(frac * 100000.0) / 100.0));
-        var ci = CultureInfo.InvariantCulture;
-        return minutes.ToString("00", ci) + ":" + seconds.ToString("00", ci) + ":" + ms.ToString("000", ci);
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{ms:000}");
     }
 }

@@ -309,3 +309,40 @@ public class LabelTextChangeTests
         Assert.Equal(runs, label.Runs.Select(r => r.Text.Trim()).ToArray());
     }
 }
+
+public class PreparedTextTests
+{
+    [Theory]
+    [InlineData("----------", false)]
+    [InlineData("<color=#ffd93b>A pilot</color>", false)]
+    [InlineData("Swap a card into the slot to change your vehicle on the fly, then watch the elixir bar fill before the next one.", true)]
+    public void AHiddenPanelWhoseTextWasPreparedIsShownWithoutLayingItOutAgain(string text, bool wrap)
+    {
+        var f = new UiFixture();
+        var panel = f.Element("panel");
+        panel.SetSize(new Vector2(900, 300));
+        var label = f.Add<Label>("text", panel.GameObject, l => { l.Text = text; l.FontSize = 22; l.Wrap = wrap; });
+        label.Element.SetSize(new Vector2(800, 200));
+        panel.GameObject.SetActive(false);
+        var list = new DrawList2D();
+        void Frame()
+        {
+            f.Frame();
+            list.Clear();
+            foreach (var o in f.Engine.Rendering.Overlays) o.Draw(list);
+        }
+        Frame();
+        f.Canvas.PrepareText(panel);
+        Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        panel.GameObject.SetActive(true);
+        Frame();
+        Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated showing the panel");
+        Assert.NotEmpty(label.Runs);
+        Assert.Contains(list.Commands.ToArray(), c => c.Kind == DrawKind.Text);
+    }
+}

@@ -1,0 +1,49 @@
+using Swapline.Engine.Rendering;
+using Swapline.Game.Race;
+
+namespace Swapline.Game.Tests.RaceView;
+
+/// <summary>The results rows and the finish screen were laid out when the display was built: showing them lays out nothing new.</summary>
+public class FinishTextAllocationTests
+{
+    [Fact]
+    public void ARivalsFinishAndTheFinishScreenMakeNoFirstLayout()
+    {
+        using var f = new RaceViewFixture(seed: 7, level: "level001");
+        var overlays = f.Engine.Rendering.Overlays;
+        var list = new DrawList2D();
+        void Frame()
+        {
+            f.Step();
+            list.Clear();
+            for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(list);
+        }
+        f.Race.RunUntilRacing();
+        for (int i = 0; i < 60; i++) Frame();
+        var hud = f.Race.Hud;
+        var rival = f.Race.Fsm.playersSortedByPos.First(r => r != f.Player);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hud.OnRaceFinish(rival);
+        Frame();
+        long rowBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The row's time is about the only new string (the name texts were made with the rows).
+        Assert.True(rowBytes <= 256, $"a rival's finish allocated {rowBytes} B");
+
+        hud.ShowFinishScreen(1, 5, 105, 10, -1, false);
+        for (int i = 0; i < 10; i++) Frame();
+        // Past the fade-in and the rows' slide: every label of the screen is drawn.
+        long shownBytes = 0;
+        var where = new System.Text.StringBuilder();
+        for (int i = 0; i < 180; i++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            shownBytes += b;
+            if (b > 0 && where.Length < 400) where.Append(System.FormattableString.Invariant($" frame {i}: {b} B;"));
+        }
+        Assert.True(hud.FinishShown);
+        Assert.True(shownBytes <= 512, $"showing the finish screen allocated {shownBytes} B:{where}");
+    }
+}
