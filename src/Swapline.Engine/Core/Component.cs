@@ -71,6 +71,8 @@ public abstract class Component
 
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then once per frame; ends with this object.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(routine, this);
+    /// <summary>Runs <paramref name="body"/> in an ended <paramref name="routine"/> kept for reuse (a new one when null).</summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body) => Engine.Routines.Restart(routine, body, this);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 

@@ -64,14 +64,35 @@ public sealed class Routine : IYieldInstruction
     internal bool DeadlineUnscaled;
     internal double Deadline;
 
+    /// <summary>True while the runner's list holds it (a routine restarted before the list dropped it stays listed once).</summary>
+    internal bool Listed;
+
+    /// <summary>An ended routine with no body yet (see <see cref="RoutineRunner.CreateStopped"/>).</summary>
+    private Routine() => IsRunning = false;
+
+    internal static Routine Stopped() => new();
+
     internal Routine(IEnumerator body, Component? owner)
     {
         _stack.Push(body);
         Owner = owner;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Makes an ended routine run <paramref name="body"/> from its start, for <paramref name="owner"/>.</summary>
+    internal void Reset(IEnumerator body, Component? owner)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        Owner = owner;
+        Waiting = null;
+        WaitingOn = null;
+        HasDeadline = false;
+        ResumeFrame = 0;
+        IsRunning = true;
+    }
 
     public void Stop() => IsRunning = false;
 
@@ -154,9 +175,27 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    public Routine Start(IEnumerator body, Component? owner = null)
+    public Routine Start(IEnumerator body, Component? owner = null) => Run(new Routine(body, owner));
+
+    /// <summary>A routine that has not run, made ahead of time to be given its body later with <see cref="Restart"/>.</summary>
+    public Routine CreateStopped() => Routine.Stopped();
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in <paramref name="routine"/>, an ended routine kept for reuse (nothing is made);
+    /// a null routine starts a new one. A running routine cannot be restarted.
+    /// </summary>
+    public Routine Restart(Routine? routine, IEnumerator body, Component? owner = null)
     {
-        var r = new Routine(body, owner);
+        ArgumentNullException.ThrowIfNull(body);
+        if (routine == null) return Start(body, owner);
+        if (routine.IsRunning) throw new InvalidOperationException("A running routine cannot be restarted; stop it first.");
+        routine.Reset(body, owner);
+        return Run(routine);
+    }
+
+    private Routine Run(Routine r)
+    {
+        var owner = r.Owner;
         if (owner != null && r.IsOwnerGone)
         {
             // It would end at the next step anyway; say why it never ran.
@@ -164,7 +203,11 @@ public sealed class RoutineRunner
             r.Stop();
             return r;
         }
-        if (r.Step(_engine)) _routines.Add(r);
+        if (r.Step(_engine) && !r.Listed)
+        {
+            r.Listed = true;
+            _routines.Add(r);
+        }
         return r;
     }
 
@@ -201,8 +244,17 @@ public sealed class RoutineRunner
             }
             r.Step(_engine);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
-    internal void Clear() => _routines.Clear();
+    internal void Clear()
+    {
+        foreach (var r in _routines) r.Listed = false;
+        _routines.Clear();
+    }
 }

@@ -8,6 +8,9 @@ public interface IRaceSpells
     /// <summary>Casts the spell of <paramref name="card"/> with <paramref name="caster"/> as its caster.</summary>
     void CastCard(VehicleController caster, SpellCardData card);
 
+    /// <summary>Readies one cast of <paramref name="card"/> by <paramref name="caster"/> before the race, so casting it makes nothing.</summary>
+    void PrepareCard(VehicleController caster, SpellCardData card) { }
+
     /// <summary>The active skill <paramref name="skillID"/> for <paramref name="owner"/>, or none.</summary>
     IRacerSkill? CreateSkill(VehicleController owner, string skillID);
 }

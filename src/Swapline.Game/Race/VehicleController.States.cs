@@ -14,7 +14,16 @@ public sealed partial class VehicleController
     /// <summary>A spell's (or the sweet spot's) factors on target speed and acceleration.</summary>
     public sealed class TemporarySpeedModifier(SpeedModifier speedModifier, float duration) : AlteredState(duration)
     {
-        public SpeedModifier speedModifier { get; } = speedModifier;
+        public SpeedModifier speedModifier { get; internal set; } = speedModifier;
+
+        /// <summary>Starts it again with other factors, as a new one would.</summary>
+        internal TemporarySpeedModifier Restart(SpeedModifier modifier, float duration)
+        {
+            speedModifier = modifier;
+            this.duration = duration;
+            et = 0f;
+            return this;
+        }
         public override bool IsBuff() => speedModifier.IsBuff();
         public override void Apply(VehicleController vc) => vc.ScaleTargets(speedModifier.maxSpeedFactor, speedModifier.accelerationFactor);
     }
@@ -50,7 +59,8 @@ public sealed partial class VehicleController
         }
         for (int i = _alteredStates.Count - 1; i >= 0; i--)
             if (_alteredStates[i] is TemporarySpeedModifier) _alteredStates.RemoveAt(i);
-        _alteredStates.Add(new TemporarySpeedModifier(modifier, duration));
+        // The racer keeps one spell speed effect and starts it again, so an effect makes nothing.
+        _alteredStates.Add(_spellSpeedEffect.Restart(modifier, duration));
         AlteredStatesChanged?.Invoke();
         RefreshTargetStats();
     }
@@ -65,7 +75,9 @@ public sealed partial class VehicleController
             _alteredStates[existing].duration = duration;
             return;
         }
-        _alteredStates.Add(new TemporaryShield(duration));
+        _shield.duration = duration;
+        _shield.et = 0f;
+        _alteredStates.Add(_shield);
         AlteredStatesChanged?.Invoke();
         RefreshTargetStats();
     }
@@ -73,9 +85,14 @@ public sealed partial class VehicleController
     /// <summary>The sweet-spot buff, kept apart from the spell effects; replaces the previous one.</summary>
     public void ApplySweetSpotBuff(SpeedModifier speedModifier, float duration)
     {
-        sweetSpotBuff = new TemporarySpeedModifier(speedModifier, duration);
+        sweetSpotBuff = _sweetSpotEffect.Restart(speedModifier, duration);
         RefreshTargetStats();
     }
+
+    // Made with the racer and started again for each effect: a racer holds at most one of each at a time.
+    private readonly TemporarySpeedModifier _spellSpeedEffect = new(new SpeedModifier(), 0f);
+    private readonly TemporarySpeedModifier _sweetSpotEffect = new(new SpeedModifier(), 0f);
+    private readonly TemporaryShield _shield = new(0f);
 
     /// <summary>Whether a speed buff from a spell is running.</summary>
     public bool CheckBuff()

@@ -137,6 +137,17 @@ public sealed partial class VehicleController : Component
         Hand = new Hand(deck, starting, Elixir, _catalogue, handSize, tuning);
         Hand.CardUsed += _onCardUsed;
 
+        // Every utility card of the deck gets a cast ready now, so playing it in the race makes nothing.
+        if (_spells != null)
+        {
+            foreach (var id in cards)
+            {
+                if (_catalogue.GetCardType(id) != CardType.Spell) continue;
+                var spellCard = _catalogue.utilityCardsIF.GetSpellCard(id);
+                if (spellCard != null) _spells.PrepareCard(this, spellCard);
+            }
+        }
+
         ActiveSkill = deck.SpellActiveSkillID.Length > 0 ? _spells?.CreateSkill(this, deck.SpellActiveSkillID) : null;
         SetVehicle(starting, true);
     }

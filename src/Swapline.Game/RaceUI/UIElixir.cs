@@ -12,6 +12,10 @@ public sealed class UIElixir : Component
     private Elixir? _elixir;
     private Action? _onAdded;
     private int _shown = int.MinValue;
+    // Made once per element and restarted for every grant; it targets this bar, so killing the element's own tweens
+    // leaves it alone.
+    private ProgressTween? _punch;
+    private UIElement? _punched;
 
     public Image barFill { get; set; } = null!;
     public Image barFill2 { get; set; } = null!;
@@ -31,6 +35,7 @@ public sealed class UIElixir : Component
         _elixir.AmountAdded += _onAdded;
         initialized = true;
         _shown = int.MinValue;
+        PreparePunch(seqOnAmountAdded ?? label.Element);
         Refresh();
     }
 
@@ -60,7 +65,18 @@ public sealed class UIElixir : Component
         var target = seqOnAmountAdded ?? label.Element;
         TweenManager.For(Engine).Kill(target);
         target.Scale = System.Numerics.Vector2.One;
-        target.PunchScale(new System.Numerics.Vector2(0.35f), 0.4f, 8, 0.8f);
+        PreparePunch(target);
+        _punch!.Restart();
+    }
+
+    /// <summary>Makes the punch of <paramref name="target"/> once, paused, unless it is ready.</summary>
+    private void PreparePunch(UIElement target)
+    {
+        if (_punch != null && _punch.IsAlive && _punched == target) return;
+        _punch?.Kill();
+        _punched = target;
+        _punch = target.PunchScale(new System.Numerics.Vector2(0.35f), 0.4f, 8, 0.8f).SetTarget(this).SetAutoKill(false);
+        _punch.Pause();
     }
 
     protected override void OnDestroy()

@@ -274,4 +274,28 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(1, _t.Engine.ExceptionCount);
         Assert.Equal("end@2", _log[^1]);
     }
+
+    [Fact]
+    public void AnEndedRoutineRestartsItsNewBodyOnceEvenWhenRestartedWhileTheRunnerStillListsIt()
+    {
+        var owner = Owner();
+        var kept = _t.Engine.Routines.CreateStopped();
+        Assert.False(kept.IsRunning);
+        Assert.Same(kept, owner.RestartRoutine(kept, EveryFrame(1)));
+        Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(kept, EveryFrame(1)));
+        // It ends during the runner's pass, and another routine restarts it in the same pass: listed once, so it
+        // steps once a frame.
+        var restarter = owner.StartRoutine(Restart(owner, kept));
+        _t.Step(4);
+        Assert.Equal(new[] { "tick 0@0 (between frames)", "end@0", "tick 0@0", "tick 1@1", "end@2" }, _log);
+        Assert.False(kept.IsRunning);
+        Assert.False(restarter.IsRunning);
+        Assert.Equal(0, _t.Engine.Routines.Count);
+    }
+
+    private IEnumerator Restart(Component owner, Routine kept)
+    {
+        yield return null;
+        if (!kept.IsRunning) owner.RestartRoutine(kept, EveryFrame(2));
+    }
 }

@@ -76,6 +76,35 @@ public class SpellTests
         Assert.False(spell.IsBuff());
     }
 
+    [Fact]
+    public void OverlappingCastsOfOneSpellEachActAndAnEndedCastIsReusedWithoutAllocating()
+    {
+        using var race = new RaceFixture(seed: 3);
+        race.RunUntilRacing();
+        race.Step(90);
+        var spell = new Spell { spellType = Spell.SpellType.FillElixir, spellTarget = Spell.SpellTarget.Caster, actionValue = 1f, delay = 0.5f };
+        var first = race.Fsm.playerAIs[0];
+        var second = race.Fsm.playerAIs[1];
+        int firstGrants = 0, secondGrants = 0;
+        first.Elixir.AmountAdded += () => firstGrants++;
+        second.Elixir.AmountAdded += () => secondGrants++;
+        var a = spell.DoSpell(first);
+        race.Step(10);
+        var b = spell.DoSpell(second);
+        Assert.NotSame(a, b);
+        race.Step(60);
+        Assert.False(a!.IsRunning);
+        Assert.False(b!.IsRunning);
+        Assert.Equal((1, 1), (firstGrants, secondGrants));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = spell.DoSpell(first);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(a, again);
+        Assert.Equal(0, bytes);
+        race.Step(60);
+        Assert.Equal((2, 1), (firstGrants, secondGrants));
+    }
+
     [Theory]
     [InlineData(8f, 3f, 10f)] // capped
     [InlineData(2f, 3f, 5f)]

@@ -22,7 +22,9 @@ public class RaceFrameAllocationTests
         public void Dispose() { }
     }
 
-    public sealed record Frames(int Timed, int Allocating, long Bytes, long Most, int QuietAllocating, string Where);
+    /// <param name="Most">The most a frame allocated in which the player drew no card.</param>
+    /// <param name="MostDrawing">The most a frame allocated in which the player drew a card.</param>
+    public sealed record Frames(int Timed, int Allocating, long Bytes, long Most, long MostDrawing, int QuietAllocating, string Where);
 
     /// <summary>Races from the start to the finish, timing every frame after <paramref name="warmFrames"/> racing frames.</summary>
     public static Frames Race(int seed, string level, int warmFrames)
@@ -41,7 +43,7 @@ public class RaceFrameAllocationTests
             list.Clear();
             for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(list);
         }
-        bool acted = false;
+        bool acted = false, drew = false;
         Action onAct = () => acted = true;
         Action<string, int> onCard = (_, _) => acted = true;
         Action<string?, int> onDraw = (_, _) => acted = true;
@@ -55,13 +57,15 @@ public class RaceFrameAllocationTests
             r.StatsRefreshed += onAct;
             if (r.ActiveSkill is ActiveSkill skill) skill.SkillUsed += _ => acted = true;
         }
+        f.Player.Hand.CardDrawed += (_, _) => drew = true;
         for (int i = 0; i < warmFrames; i++) Frame();
         int timed = 0, allocating = 0, quietAllocating = 0;
-        long total = 0, most = 0;
+        long total = 0, most = 0, mostDrawing = 0;
         var where = new System.Text.StringBuilder();
         while (f.Race.Fsm.state == FSM.State.Race && timed < 60 * 300)
         {
             acted = false;
+            drew = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -72,25 +76,30 @@ public class RaceFrameAllocationTests
             allocating++;
             if (!acted) quietAllocating++;
             total += bytes;
-            most = Math.Max(most, bytes);
-            if (where.Length < 600) where.Append(System.FormattableString.Invariant($" frame {timed}: {bytes} B{(acted ? "" : " (quiet)")};"));
+            if (drew) mostDrawing = Math.Max(mostDrawing, bytes);
+            else most = Math.Max(most, bytes);
+            if (where.Length < 600) where.Append(System.FormattableString.Invariant($" frame {timed}: {bytes} B{(acted ? "" : " (quiet)")}{(drew ? " (drew)" : "")};"));
         }
-        return new Frames(timed, allocating, total, most, quietAllocating, where.ToString());
+        return new Frames(timed, allocating, total, most, mostDrawing, quietAllocating, where.ToString());
     }
 
     [Theory]
     [InlineData(7, "level001")]   // asphalt, offroad
     [InlineData(3, "level014")]   // offroad, snow, water, asphalt
     [InlineData(5, "level030")]   // asphalt, air, water, trains, offroad
-    public void FramesWithoutACardOrSpellAllocateNothingAndACardAtMostItsSpellsRoutine(int seed, string level)
+    public void RaceFramesAllocateNothingButTheDrawnCardsFaceText(int seed, string level)
     {
         var r = Race(seed, level, warmFrames: 60);
         Assert.True(r.Timed > 600, $"only {r.Timed} racing frames");
         Assert.True(r.QuietAllocating == 0, $"{r.QuietAllocating} of {r.Timed} frames allocated without a card or spell:{r.Where}");
-        // A played card or a landing spell may make its spell's routine and a tween, never more (no sound, mesh or text work).
-        Assert.True(r.Most <= MostPerActingFrame, $"a frame allocated {r.Most} B:{r.Where}");
+        // Played cards, landing spells, pilot skills, sweet-spot buffs and elixir grants reuse what the race made
+        // at its start: their frames allocate nothing either.
+        Assert.True(r.Most == 0, $"a frame allocated {r.Most} B:{r.Where}");
+        // Still left: a card drawn into the player's hand lays its face's level text out afresh (the label's line
+        // layout), under a kilobyte.
+        Assert.True(r.MostDrawing <= MostPerDrawingFrame, $"a frame drawing a card allocated {r.MostDrawing} B:{r.Where}");
         Assert.True(r.Allocating * 20 < r.Timed, $"{r.Allocating} of {r.Timed} frames allocated:{r.Where}");
     }
 
-    private const long MostPerActingFrame = 2048;
+    private const long MostPerDrawingFrame = 1024;
 }

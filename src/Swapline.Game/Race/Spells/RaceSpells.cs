@@ -14,8 +14,15 @@ public sealed class RaceSpells(ActiveSkillsIF skills) : IRaceSpells
     public void CastCard(VehicleController caster, SpellCardData card)
     {
         CardsCast++;
+        SpellOf(card).DoSpell(caster);
+    }
+
+    public void PrepareCard(VehicleController caster, SpellCardData card) => SpellOf(card).Prepare(caster.Engine);
+
+    private Spell SpellOf(SpellCardData card)
+    {
         if (!_spells.TryGetValue(card, out var spell)) _spells[card] = spell = card.Spell;
-        spell.DoSpell(caster);
+        return spell;
     }
 
     public IRacerSkill? CreateSkill(VehicleController owner, string skillID)
@@ -24,6 +31,7 @@ public sealed class RaceSpells(ActiveSkillsIF skills) : IRaceSpells
         if (record == null) return null;
         var skill = new ActiveSkill(record);
         var spell = record.Spell;
+        spell.Prepare(owner.Engine);
         skill.SkillUsed += _ => spell.DoSpell(owner);
         return skill;
     }

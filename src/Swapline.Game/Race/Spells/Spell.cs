@@ -5,7 +5,8 @@ namespace Swapline.Game.Race;
 
 /// <summary>
 /// What a utility card or a pilot's skill does when played: after its delay, a speed modifier, an elixir fill or a
-/// shield on the racers its target names, counted from the caster. Made fresh for every cast.
+/// shield on the racers its target names, counted from the caster. One spell may be cast many times, by several
+/// casters at once: each cast runs in a <see cref="SpellCast"/> the spell keeps and reuses once it has ended.
 /// </summary>
 public partial class Spell
 {
@@ -32,28 +33,40 @@ public partial class Spell
         _ => true,
     };
 
-    /// <summary>Casts on the caster's component: the routine ends with the caster's object.</summary>
+    // Casts that ran (or run) for this spell; an ended one is taken again before a new one is made.
+    private readonly List<SpellCast> _casts = new(2);
+    private WaitForSeconds? _wait;
+
+    internal WaitForSeconds Wait => _wait ??= new WaitForSeconds(delay);
+
+    /// <summary>
+    /// Casts on the caster's component: the routine ends with the caster's object. The routine answered is the
+    /// cast's own and is reused for a later cast of this spell once it has ended.
+    /// </summary>
     public Routine? DoSpell(VehicleController caster)
     {
         if (caster == null || caster.IsDestroyed) return null;
         var roster = caster.Engine.Services.TryGet<IRaceRoster>();
-        var targets = new List<VehicleController>(4);
-        CollectTargets(spellTarget, caster, roster, targets);
+        var cast = FreeCast();
+        CollectTargets(spellTarget, caster, roster, cast.Targets);
         if (delay != 0f) OnSpellDelayed?.Invoke(this, caster);
-        return caster.StartRoutine(Cast(caster, targets));
+        return cast.Run(caster);
     }
 
-    private IEnumerator Cast(VehicleController caster, List<VehicleController> targets)
+    private SpellCast FreeCast()
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        else yield return null;
-        if (caster.IsDestroyed) yield break;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var t = targets[i];
-            if (t == null || t.IsDestroyed) continue;
-            Apply(t);
-        }
+        for (int i = 0; i < _casts.Count; i++)
+            if (!_casts[i].IsBusy) return _casts[i];
+        var cast = new SpellCast(this, null);
+        _casts.Add(cast);
+        return cast;
+    }
+
+    /// <summary>Makes one more cast ahead of time (with its routine), so a cast during the race makes nothing.</summary>
+    public void Prepare(EngineContext engine)
+    {
+        _ = Wait;
+        _casts.Add(new SpellCast(this, engine.Routines.CreateStopped()));
     }
 
     /// <summary>The effect on one target, at once.</summary>
