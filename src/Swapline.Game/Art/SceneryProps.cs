@@ -166,34 +166,10 @@ public sealed class SceneryProps
     /// ones (seen from above, over the sky lane) leave their undersides open.
     /// </summary>
     public Mesh Cloud(int kind, bool far = false) => Get((far ? "cloud-far" : "cloud") + kind % 3, b =>
-    {
-        int seg = far ? 5 : 6, rings = far ? 3 : 4;
-        var rnd = new GameRandom(500 + kind % 3);
-        var white = Color.Hex("#FFFFFF");
-        var shade = Color.Hex("#D3E4F7");
-        int n = far ? 3 + kind % 2 : 3 + kind % 3;
-        for (int i = 0; i < n; i++)
-        {
-            float r = rnd.Range(3.6f, 6.4f);
-            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * (far ? 0.6f : 0.75f), r), seg, rings, shade, white, far ? 0 : 1);
-        }
-    }, smooth: true);
+        Puffs(b, kind, far ? 3 + kind % 2 : 3 + kind % 3, far ? 0.6f : 0.75f, far ? 5 : 6, far ? 3 : 4, far ? 0 : 1), smooth: true);
 
     /// <summary>A far cloud for a sea of clouds below the camera: seen only from above, so its undersides stay open.</summary>
-    public Mesh SeaCloud(int kind) => Get("cloud-sea" + kind % 3, b =>
-    {
-        var rnd = new GameRandom(500 + kind % 3);
-        var white = Color.Hex("#FFFFFF");
-        var shade = Color.Hex("#D3E4F7");
-        int n = 3 + kind % 2;
-        for (int i = 0; i < n; i++)
-        {
-            float r = rnd.Range(3.6f, 6.4f);
-            var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * 0.6f, r), 5, 3, shade, white, openBottomRings: 1);
-        }
-    }, smooth: true);
+    public Mesh SeaCloud(int kind) => Get("cloud-sea" + kind % 3, b => Puffs(b, kind, 3 + kind % 2, 0.6f, 5, 3, 1), smooth: true);
 
     /// <summary>A roadside advertising board on two posts, facing −x (turn it to face the road), in a paint of <paramref name="kind"/>.</summary>
     public Mesh Billboard(int kind) => Get("board" + kind % ArtPalette.Paints.Length, b =>
@@ -320,19 +296,24 @@ public sealed class SceneryProps
         b.Frustum(new Vector3(0, -0.2f, 0), new Vector3(0, 1.3f, 0), 0.45f, 0f, 4, color));
 
     /// <summary>A far cloud: the puffs of <see cref="Cloud"/> with fewer facets.</summary>
-    public Mesh CloudFar(int kind) => Get("cloud-lod" + kind % 3, b =>
+    public Mesh CloudFar(int kind) => Get("cloud-lod" + kind % 3, b => Puffs(b, kind, 3 + kind % 3, 0.75f, 5, 3, 1), smooth: true);
+
+    /// <summary>
+    /// <paramref name="count"/> white-topped puffs scattered by the cloud's <paramref name="kind"/> (the same kind gives
+    /// the same puffs at every level of detail), squashed to <paramref name="squash"/> of their width.
+    /// </summary>
+    private static void Puffs(MeshBuilder b, int kind, int count, float squash, int segments, int rings, int openBottomRings)
     {
         var rnd = new GameRandom(500 + kind % 3);
         var white = Color.Hex("#FFFFFF");
         var shade = Color.Hex("#D3E4F7");
-        int n = 3 + kind % 3;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < count; i++)
         {
             float r = rnd.Range(3.6f, 6.4f);
             var c = new Vector3(rnd.Range(-6.5f, 6.5f), rnd.Range(0f, 2f), rnd.Range(-4f, 4f));
-            b.Sphere(c, new Vector3(r, r * 0.75f, r), 5, 3, shade, white, openBottomRings: 1);
+            b.Sphere(c, new Vector3(r, r * squash, r), segments, rings, shade, white, openBottomRings);
         }
-    }, smooth: true);
+    }
 
     /// <summary>A far street lamp: a three-sided pole, the arm's underside and side, the lit head from below and in front.</summary>
     public Mesh LampFar() => Get("lamp-far", b =>
