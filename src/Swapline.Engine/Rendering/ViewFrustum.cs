@@ -27,9 +27,6 @@ public readonly struct ViewFrustum
         (_sinH, _cosH) = MathF.SinCos(halfH);
     }
 
-    public static ViewFrustum Of(Camera camera, float aspect) =>
-        new(camera.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearPlane, camera.FarPlane);
-
     /// <summary>True when any part of the sphere may be on screen.</summary>
     public bool MayContain(Vector3 centre, float radius)
     {
