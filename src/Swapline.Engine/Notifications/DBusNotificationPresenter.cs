@@ -26,10 +26,10 @@ public sealed class DBusNotificationPresenter : INotificationPresenter
     }
 
     /// <summary>A presenter on the session bus, or null (with a reason) when there is none.</summary>
-    public static DBusNotificationPresenter? TryCreate(string appName, out string? problem)
+    public static DBusNotificationPresenter? TryCreate(string appName, out string? problem, Func<string?>? sessionAddress = null)
     {
         problem = null;
-        string? address = DBusAddress.Session;
+        string? address = sessionAddress != null ? sessionAddress() : DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             problem = "there is no session bus";

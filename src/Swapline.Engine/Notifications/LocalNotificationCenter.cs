@@ -34,9 +34,9 @@ public sealed class LocalNotificationCenter : IFrameSystem, IDisposable
     }
 
     /// <summary>The desktop notification service when a session bus exists, else the log (with one line saying so).</summary>
-    public static INotificationPresenter CreateDesktopPresenter(string appName)
+    public static INotificationPresenter CreateDesktopPresenter(string appName, Func<string?>? sessionAddress = null)
     {
-        var dbus = DBusNotificationPresenter.TryCreate(appName, out var problem);
+        var dbus = DBusNotificationPresenter.TryCreate(appName, out var problem, sessionAddress);
         if (dbus != null) return dbus;
         Log.Info($"Notifications go to the log: {problem}.");
         return new LogNotificationPresenter();
