@@ -1,4 +1,5 @@
 using Swapline.Engine;
+using Swapline.Engine.Web;
 using Swapline.Game.Foundation;
 
 namespace Swapline.Game.Scenes;
@@ -20,7 +21,9 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = Catalogue.LoadAndLog(options.DataDirectory);
-        Services.ServicesSetup.Install(engine, options);
+        var settings = ServiceSettings.Load(options.DataDirectory != null ? Path.Combine(options.DataDirectory, ServiceSettings.FileName) : null);
+        Services.ServicesSetup.Install(engine, options, settings);
+        Progression.ProgressionSetup.Install(engine, settings, options.Headless);
         Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
         Blackboard.InstallStartupHook(engine);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));

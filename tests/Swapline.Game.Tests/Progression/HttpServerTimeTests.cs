@@ -182,6 +182,22 @@ public class HttpServerTimeTests
     }
 
     [Fact]
+    public async Task SetupMakesOneKeptClockFromTheSettingsAndNoneHeadless()
+    {
+        using var f = new ClockFixture();
+        var settings = ServiceSettings.Parse($"{{ \"trustedTime\": {{ \"url\": \"{f.Server.Url("/time")}\" }} }}");
+        Assert.Null(ProgressionSetup.Install(f.Engine, settings, headless: true));
+        Assert.Null(HttpServerTime.Instance);
+
+        var clock = ProgressionSetup.Install(f.Engine, settings, headless: false)!;
+        Assert.Same(clock, ProgressionSetup.Install(f.Engine, settings, headless: false));
+        Assert.Same(f.Engine.Scenes.Persistent, clock.GameObject.Scene);
+        await f.Settle(clock);
+        Assert.Equal(ClockFixture.ServerDate, clock.lastServerTime);
+        Assert.Equal("/time", Assert.Single(f.Server.Requests).Path);
+    }
+
+    [Fact]
     public void ShippedSettingsAskAnHttpsAddress()
     {
         var settings = ServiceSettings.Load(Path.Combine(AppContext.BaseDirectory, "data", ServiceSettings.FileName));
