@@ -87,7 +87,7 @@ public sealed partial class TrackTileBuilder
         // A grid fine on the lanes, coarse outside, with wave amplitude growing away from the lanes.
         float[] xs = { -48, -38, -28, -20, -14, -10.5f, -R, -5.625f, -3.75f, -1.875f, 0, 1.875f, 3.75f, 5.625f, R, 10.5f, 14, 20, 28, 38, 48 };
         var lane = Color.Hex("#39B7EE");
-        var laneAlt = Color.Hex("#33ADE6");
+        var laneAlt = Color.Hex("#45C0F2");
         var deep = Color.Hex("#1E7FD6");
         var foam = Color.Hex("#BDEBFF");
         var b = new MeshBuilder();
@@ -100,7 +100,10 @@ public sealed partial class TrackTileBuilder
             {
                 float x0 = xs[c], x1 = xs[c + 1];
                 float mid = MathF.Abs((x0 + x1) * 0.5f);
-                var col = mid < R ? ((r + c) % 2 == 0 ? lane : laneAlt) : mid < 9f ? foam : Color.Lerp(Color.Hex("#2A95E0"), deep, Math.Clamp((mid - 9f) / 30f, 0f, 1f));
+                // Lanes in a light, slightly varied teal; a foam edge; deeper blue further out.
+                uint h = VehicleStyle.Mix((uint)(r * 131 + c * 7919 + (int)k.Length));
+                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 9f ? foam
+                    : ArtPalette.Shade(Color.Lerp(Color.Hex("#2A95E0"), deep, Math.Clamp((mid - 9f) / 30f, 0f, 1f)), (h & 3) == 0 ? 0.06f : 0f);
                 var p00 = k.At(d0, x0, 0); var p01 = k.At(d1, x0, 0); var p11 = k.At(d1, x1, 0); var p10 = k.At(d0, x1, 0);
                 // Alternate the diagonal for a less regular facet pattern.
                 if ((r + c) % 2 == 0) { b.Triangle(p00, p01, p11, col); b.Triangle(p00, p11, p10, col); }
@@ -135,7 +138,7 @@ public sealed partial class TrackTileBuilder
         static float Amp(float x)
         {
             float ax = MathF.Abs(x);
-            return ax <= R ? 0.12f : 0.12f + MathF.Min(1f, (ax - R) / 20f) * 0.33f;
+            return ax <= R ? 0.12f : 0.12f + MathF.Min(1f, (ax - R) / 16f) * 0.6f;
         }
     }
 

@@ -17,10 +17,32 @@ public sealed partial class VehicleModelFactory
         foreach (var v in vehicles)
         {
             int t = Math.Clamp((int)v.mainTerrainType, 0, TerrainCount - 1);
-            int shape = perTerrain[t]++ % ShapesPerTerrain;
+            int shape = ShapeFromName(t, v.name + " " + v.vehicleID) ?? perTerrain[t] % ShapesPerTerrain;
+            perTerrain[t]++;
             int paint = VariantOf(v.vehicleID) / ShapesPerTerrain % 1_000_000;
             _assigned[v.vehicleID] = paint * ShapesPerTerrain + shape;
         }
+    }
+
+    /// <summary>Words in a vehicle's name that pick its shape, per shape in <see cref="VehicleShape"/> order.</summary>
+    private static readonly string[][] ShapeWords =
+    {
+        new[] { "sport", " gt", "hyper", "coupe" }, new[] { "hatch", "compact", "mini" }, new[] { "muscle", "viper", "charger" },
+        new[] { "prop", "biplane", "glider" }, new[] { "jet", "harrier", "falcon" }, new[] { "copter", "heli", "rotor" },
+        new[] { "truck", "crawler", "monster" }, new[] { "buggy", "dune" }, new[] { "jeep", "rally", "raptor", "rover" },
+        new[] { "speedboat", "dinghy", "boat" }, new[] { "jetski", "ski" }, new[] { "hover", "hydrofoil" },
+        new[] { "snowmobile", "glider" }, new[] { "snowcat", "groomer", "avalanche", "plough" }, new[] { "sled", "bob" },
+        new[] { "steam", "engine", "puffer" }, new[] { "bullet", "maglev", "shinkan" }, new[] { "diesel", "express", "freight" },
+    };
+
+    /// <summary>The shape (0..2 within the terrain) a name asks for, or none.</summary>
+    private static int? ShapeFromName(int terrain, string name)
+    {
+        string text = " " + name.ToLowerInvariant();
+        for (int s = 0; s < ShapesPerTerrain; s++)
+            foreach (var word in ShapeWords[terrain * ShapesPerTerrain + s])
+                if (text.Contains(word, StringComparison.Ordinal)) return s;
+        return null;
     }
 
     /// <summary>The variant a vehicle id builds: its assigned one, or one from the id's hash.</summary>

@@ -104,7 +104,13 @@ public sealed partial class VehicleModelFactory
         }
         // Push bars.
         foreach (float x in new[] { -0.55f, 0.55f }) b.CylinderBetween(V(x, 0.9f, -2.0f), V(x * 1.2f, 1.05f, -2.25f), 0.04f, 5, k.Style.Detail);
-        k.Stripes(1.42f, 0.3f, 1.6f, 0.12f, 0.12f);
+        // Open cockpit with the crew's helmets showing.
+        k.Box(b, 0, 1.36f, -0.3f, 0.78f, 0.1f, 2.1f, ArtPalette.Seat);
+        var helmet = k.Style.TwoTone ? k.Second : ArtPalette.Paints[9];
+        b.Sphere(V(0, 1.5f, 0.35f), V(0.24f, 0.22f, 0.26f), 8, 4, helmet);
+        b.Sphere(V(0, 1.5f, -0.55f), V(0.24f, 0.22f, 0.26f), 8, 4, helmet);
+        k.Box(b, 0, 1.5f, 0.58f, 0.3f, 0.1f, 0.06f, ArtPalette.Glass);
+        k.Stripes(1.42f, 0.8f, 1.8f, 0.12f, 0.12f);
         if (k.Style.Stripes) k.Pair(b, 0.97f, 0.6f, 0, 0.04f, 0.12f, 2.4f, k.Style.Stripe);
         if (k.Style.Aero) Fin(b, 0, 1.2f, -1.7f, 0.6f, 0.3f, 0.35f, 0.2f, k.Second, 0.06f);
         if (k.Style.Glows) foreach (float x in new[] { -0.62f, 0.62f }) k.Glow.Box(new Vector3(x, 0.02f, 0), new Vector3(0.14f, 0.04f, 3.6f), k.Style.Glow);

@@ -21,12 +21,25 @@ public sealed class WaterSurface
 
     public Mesh Mesh { get; }
 
-    /// <summary>The wave height offset at a rest position and time.</summary>
-    public static float Wave(Vector3 p, float time) =>
-        MathF.Sin(p.X * 0.45f + time * 1.7f) * 0.55f + MathF.Sin(p.Z * 0.31f - time * 2.1f + p.X * 0.12f) * 0.45f;
+    /// <summary>Along z the waves repeat every <see cref="Period"/> metres, so tiles placed on whole-unit offsets meet seamlessly.</summary>
+    public const float Period = 20f;
 
+    private float _lastTime = float.NaN;
+
+    /// <summary>The wave height offset (−1..1 before the amplitude) at a rest position and time.</summary>
+    public static float Wave(Vector3 p, float time)
+    {
+        const float k = MathF.Tau / Period;
+        return MathF.Sin(p.X * 0.45f + time * 1.7f) * 0.5f
+             + MathF.Sin(p.Z * k - time * 2.1f + p.X * 0.12f) * 0.35f
+             + MathF.Sin(p.Z * k * 2f + p.X * 0.7f + time * 2.9f) * 0.15f;
+    }
+
+    /// <summary>Moves the waves to <paramref name="time"/>; a repeated time (shared meshes) does nothing.</summary>
     public void Animate(float time)
     {
+        if (time == _lastTime) return;
+        _lastTime = time;
         var pos = Mesh.Positions;
         var nrm = Mesh.Normals;
         for (int i = 0; i < pos.Length; i++)

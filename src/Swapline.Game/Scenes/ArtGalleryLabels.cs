@@ -12,6 +12,8 @@ public sealed class ArtGalleryLabels : Component, IOverlayDrawer
 
     public int SortOrder => 0;
     public string? Title { get; set; }
+    /// <summary>Tags further from the camera than this are left out.</summary>
+    public float MaxDistance { get; set; } = 160f;
 
     public void Add(Vector3 position, string text, Color color) => _labels.Add((position, text, color));
 
@@ -32,10 +34,10 @@ public sealed class ArtGalleryLabels : Component, IOverlayDrawer
         foreach (var (p, text, color) in _labels)
         {
             var c = Vector3.Transform(p, view);
-            if (c.Z < 1f || c.Z > 160f) continue;
+            if (c.Z < 1f || c.Z > MaxDistance) continue;
             float sx = (c.X / (c.Z * t * aspect) * 0.5f + 0.5f) * w;
             float sy = (0.5f - c.Y / (c.Z * t) * 0.5f) * h;
-            float size = Math.Clamp(300f / c.Z, 11f, 20f) * s;
+            float size = Math.Clamp(400f / c.Z, 12f, 20f) * s;
             var dim = _fonts.Measure(text, size, bold: true);
             var r = new RectF(sx - dim.X / 2 - 8 * s, sy - dim.Y / 2 - 3 * s, dim.X + 16 * s, dim.Y + 6 * s);
             list.RoundedRect(r, r.Height / 2, new Color(0.06f, 0.09f, 0.18f, 0.72f));

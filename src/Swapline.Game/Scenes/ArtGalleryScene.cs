@@ -17,6 +17,9 @@ public static class ArtGalleryScene
     public const string SceneName = "art-gallery";
     public const string VehiclesSceneName = "art-gallery-vehicles";
     public const string TrackScenePrefix = "art-track-";
+    public const string CardsSceneName = "art-gallery-cards";
+
+    private const float TrackX = 62f;
 
     private static readonly string[] RarityNames = { "Common", "Rare", "Epic", "Legendary" };
 
@@ -24,6 +27,11 @@ public static class ArtGalleryScene
     {
         engine.Scenes.Register(SceneName, s => Build(engine, overview: true));
         engine.Scenes.Register(VehiclesSceneName, s => Build(engine, overview: false));
+        engine.Scenes.Register(CardsSceneName, s =>
+        {
+            MakeCamera(engine, TerrainType.Asphalt);
+            engine.CreateObject("Cards").AddComponent<ArtGalleryCards>();
+        });
         foreach (TerrainType t in Enum.GetValues<TerrainType>())
         {
             var terrain = t;
@@ -82,39 +90,43 @@ public static class ArtGalleryScene
             table.Transform.Position = pos;
             table.AddComponent<MeshRenderer>(r => r.Mesh = turntable);
             var holder = engine.CreateObject("Vehicle " + model.Key, table);
-            holder.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+            // Aircraft hover a little over their table instead of at flying height.
+            holder.Transform.LocalPosition = new Vector3(0, 0.3f + MathF.Min(0f, 1.4f - model.RideHeight), 0);
             holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f + v * 0.7f + t * 0.4f);
             holder.AddComponent<Spin>(s => s.DegreesPerSecond = 18f);
             holder.AddComponent<VehicleModelView>(m => m.Speed = 6f).Show(model);
-            labels.Add(pos + new Vector3(0, model.RideHeight + model.Bounds.Max.Y + 1.2f, 0),
+            if (!overview) labels.Add(pos + new Vector3(0, MathF.Min(model.RideHeight, 1.4f) + model.Bounds.Max.Y + 1.2f, 0),
                 string.Create(CultureInfo.InvariantCulture, $"{Spaced(model.Shape.ToString())} · {RarityNames[rarity]}"),
                 ArtPalette.Rarity(rarity));
         }
 
-        // Track pieces of every terrain, side by side behind the vehicles, each starting under its gantry.
-        const float trackLen = 100f, spacing = 30f, trackZ = 36f;
-        for (int t = 0; t < VehicleModelFactory.TerrainCount; t++)
+        // Beside the plaza, one road through every terrain as a race would chain them, a gantry at each change.
+        var order = new[] { TerrainType.Asphalt, TerrainType.Offroad, TerrainType.Water, TerrainType.Snow, TerrainType.Trains, TerrainType.Air };
+        var origin = new Vector3(TrackX, 0, -60f);
+        const float piece = 100f;
+        for (int i = 0; i < order.Length; i++)
         {
-            var terrain = (TerrainType)t;
-            var start = new Vector3((t - 2.5f) * spacing, 0, trackZ);
-            var meshes = tiles.Build(terrain, TrackPaths.Straight(start), trackLen, 11 + t);
-            AddTile(engine, meshes, terrain.ToString());
-            AddTerrainGantry(engine, gantries, terrain, start + new Vector3(0, 0, 6f));
-            var sweet = engine.CreateObject("Sweet spot");
-            sweet.Transform.Position = start + new Vector3(0, terrain == TerrainType.Water ? 0.25f : 0, 1f);
-            sweet.AddComponent<MeshRenderer>(r => { r.Mesh = gantries.SweetSpot(); r.Unlit = true; });
-            labels.Add(start + new Vector3(0, 14f, 6f), terrain.ToString(), ArtPalette.Terrain(t));
-            // A racer of the terrain in each lane.
+            var terrain = order[i];
+            var start = origin + new Vector3(0, 0, i * piece);
+            AddTile(engine, tiles.Build(terrain, TrackPaths.Straight(start), piece, 11 + i), terrain.ToString());
+            if (i > 0)
+            {
+                AddTerrainGantry(engine, gantries, terrain, start);
+                var sweet = engine.CreateObject("Sweet spot");
+                sweet.Transform.Position = start + new Vector3(0, 0.2f, 0);
+                sweet.AddComponent<MeshRenderer>(r => { r.Mesh = gantries.SweetSpot(); r.Unlit = true; });
+            }
+            labels.Add(start + new Vector3(0, 15f, 0), terrain.ToString(), ArtPalette.Terrain((int)terrain));
             for (int lane = 0; lane < TrackLayout.Lanes; lane++)
             {
                 var racer = engine.CreateObject("Racer");
-                racer.Transform.Position = start + new Vector3(TrackLayout.LaneX(lane), 0, 24f + lane * 7f);
-                racer.AddComponent<VehicleModelView>(m => m.Speed = 0f).Show(factory.Get(t, lane, lane * 5 + 1));
+                racer.Transform.Position = start + new Vector3(TrackLayout.LaneX(lane), 0, 30f + lane * 9f);
+                racer.AddComponent<VehicleModelView>(m => m.Speed = 0f).Show(factory.Get((int)terrain, lane, lane * 5 + 1));
             }
         }
-        AddStart(engine, gantries.Start(), new Vector3(-2.5f * spacing, 0, trackZ + 60f), 0);
+        AddStart(engine, gantries.Start(), origin + new Vector3(0, 0, 20f), 1);
         var finish = engine.CreateObject("Finish");
-        finish.Transform.Position = new Vector3(2.5f * spacing, 0, trackZ + 60f);
+        finish.Transform.Position = origin + new Vector3(0, 0, order.Length * piece);
         finish.AddComponent<MeshRenderer>(r => r.Mesh = gantries.Finish());
 
         var cam = MakeCamera(engine, TerrainType.Asphalt);
@@ -122,22 +134,22 @@ public static class ArtGalleryScene
         {
             if (overview)
             {
-                o.Center = new Vector3(0, 0, 10f);
-                o.Radius = 78f;
-                o.Height = 34f;
-                o.AngleDegrees = -148f;
+                o.Center = new Vector3(22f, 0, 5f);
+                o.Radius = 88f;
+                o.Height = 38f;
+                o.AngleDegrees = -205f;
                 o.DegreesPerSecond = 3f;
-                o.LookOffset = new Vector3(0, 0, 0);
             }
             else
             {
                 o.Center = new Vector3(0, 0, 0);
-                o.Radius = 44f;
-                o.Height = 20f;
+                o.Radius = 36f;
+                o.Height = 17f;
                 o.AngleDegrees = -160f;
                 o.DegreesPerSecond = 4f;
             }
         });
+        labels.MaxDistance = overview ? 400f : 60f;
     }
 
     /// <summary>A race-like view down one terrain's road: three tiles, gantries, racers in the lanes.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Swapline.Engine;
 using Swapline.Engine.Rendering;
 using Swapline.Game.Art;
+using Swapline.Game.Foundation;
 using Swapline.Game.Scenes;
 
 namespace Swapline.Game.Tests.Art;
@@ -82,6 +83,7 @@ public sealed class CardPictureAndViewTests
     [InlineData(ArtGalleryScene.VehiclesSceneName)]
     [InlineData("art-track-water")]
     [InlineData("art-track-air")]
+    [InlineData(ArtGalleryScene.CardsSceneName)]
     public void Gallery_scenes_load_and_run(string scene)
     {
         using var fx = new GameFixture();
@@ -92,7 +94,64 @@ public sealed class CardPictureAndViewTests
         Assert.Equal(scene, fx.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(0, fx.Engine.ExceptionCount);
         Assert.NotNull(fx.Engine.Rendering.MainCamera);
-        Assert.True(fx.Engine.Rendering.Meshes.Count > 10);
-        Assert.Single(fx.Engine.Rendering.Overlays.OfType<ArtGalleryLabels>());
+        if (scene != ArtGalleryScene.CardsSceneName) Assert.True(fx.Engine.Rendering.Meshes.Count > 10);
+        Assert.Single(fx.Engine.Rendering.Overlays, o => o is ArtGalleryLabels or ArtGalleryCards);
+    }
+
+    [Fact]
+    public void Environment_view_follows_the_camera_and_eases_to_a_new_terrain()
+    {
+        using var fx = new GameFixture();
+        var cam = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(3, 5, 120);
+        var env = fx.Engine.CreateObject("Environment").AddComponent<EnvironmentView>();
+        fx.Host.Step(1);
+
+        var lighting = fx.Engine.Rendering.Lighting;
+        Assert.Equal(new Vector3(3, 0, 120), env.Transform.Position);
+        Assert.Equal(EnvironmentPreset.For(TerrainType.Asphalt).FogColor, lighting.FogColor);
+
+        env.SetTerrain(TerrainType.Snow);
+        fx.Host.Step(30);
+        var half = lighting.FogColor;
+        Assert.NotEqual(EnvironmentPreset.For(TerrainType.Snow).FogColor, half);
+        fx.Host.Step(90);
+        Assert.Equal(EnvironmentPreset.For(TerrainType.Snow).FogColor, lighting.FogColor);
+        Assert.Equal(lighting.FogColor, cam.ClearColor);
+        Assert.Contains(fx.Engine.Rendering.Meshes, r => r.Mesh?.Name == "sky-Snow");
+    }
+
+    [Fact]
+    public void Track_art_dresses_race_objects_and_shares_tile_meshes()
+    {
+        using var fx = new GameFixture();
+        var art = new TrackArt();
+        var spline = new Swapline.Engine.Splines.SplinePath(new[] { Vector3.Zero, new Vector3(5, 0, 70), new Vector3(0, 0, 200) }, Vector3.UnitZ, Vector3.UnitZ);
+        var info = new Swapline.Game.Race.TilesLibrarySO.TileInfo("water_test", TerrainType.Water, spline);
+        var a = fx.Engine.CreateObject("Tile A");
+        var b = fx.Engine.CreateObject("Tile B");
+        art.DressTile(a, info);
+        art.DressTile(b, info);
+        fx.Host.Step(2);
+
+        Assert.Same(art.MeshesFor(info), art.MeshesFor(info));
+        Assert.Equal(2, fx.Engine.Rendering.Meshes.Count(r => r.Mesh == art.MeshesFor(info).Water!.Mesh));
+        Assert.True(MeshChecks.Nearest(art.MeshesFor(info).Water!.Mesh, spline.LastPoint + new Vector3(TrackLayout.RoadHalfWidth, 0, 0)) < 0.2f);
+
+        var lamps = art.DressStartGantry(fx.Engine.CreateObject("Start"));
+        Assert.Equal(3, lamps.Length);
+        Assert.All(lamps, l => Assert.False(l.ActiveSelf));
+        var vehicle = GameFixture.Shipped.vehiclesIF.vehicles[0];
+        var view = art.DressVehicle(fx.Engine.CreateObject("Racer"), vehicle);
+        Assert.Equal((int)vehicle.mainTerrainType, view.Model!.Terrain);
+    }
+
+    [Fact]
+    public void Water_tiles_meet_seamlessly_on_whole_unit_offsets()
+    {
+        // Waves repeat along z, so the end row of one tile and the start row of the next move together.
+        foreach (float t in new[] { 0f, 0.7f, 3.1f })
+        foreach (float x in new[] { -20f, -3f, 0f, 6f })
+            Assert.Equal(WaterSurface.Wave(new Vector3(x, 0, 300f), t), WaterSurface.Wave(new Vector3(x, 0, 0f), t), 3);
     }
 }

@@ -90,15 +90,28 @@ public sealed class VehicleModelFactoryTests
         f.Assign(vehicles);
 
         foreach (var group in vehicles.GroupBy(v => v.mainTerrainType))
-        {
-            var shapes = group.Select(v => f.Get(v).Shape).ToList();
-            Assert.Equal(Math.Min(3, shapes.Count), shapes.Distinct().Count());
-        }
+            Assert.True(group.Select(v => f.Get(v).Shape).Distinct().Count() >= 2, $"{group.Key}: its cards should not all look alike");
         var car = vehicles[0];
         Assert.Equal((int)car.mainTerrainType, f.Get(car).Terrain);
         Assert.Equal((int)car.rarity, f.Get(car).Style.Rarity);
         // Without an assignment the id alone picks a stable variant.
         Assert.Equal(VehicleModelFactory.VariantOf(car.vehicleID), new VehicleModelFactory().VariantFor(car.vehicleID));
         Assert.InRange(VehicleModelFactory.VariantOf("car_pebble"), 0, int.MaxValue);
+    }
+
+    [Theory]
+    [InlineData("Rusty Hatch", TerrainType.Asphalt, VehicleShape.Hatchback)]
+    [InlineData("Kestrel Copter", TerrainType.Air, VehicleShape.Helicopter)]
+    [InlineData("Mudlark Buggy", TerrainType.Offroad, VehicleShape.Buggy)]
+    [InlineData("Skipper Jetski", TerrainType.Water, VehicleShape.Jetski)]
+    [InlineData("Penguin Sled", TerrainType.Snow, VehicleShape.Bobsled)]
+    [InlineData("Silver Bullet", TerrainType.Trains, VehicleShape.BulletTrain)]
+    [InlineData("Blue Jet", TerrainType.Water, VehicleShape.Speedboat)]   // no water word: the first free shape
+    public void Names_pick_matching_shapes_within_the_terrain(string name, TerrainType terrain, VehicleShape expected)
+    {
+        var v = new VehicleData { vehicleID = "v1", name = name, mainTerrainType = terrain, rarity = Rarity.Rare };
+        var f = new VehicleModelFactory();
+        f.Assign(new[] { v });
+        Assert.Equal(expected, f.Get(v).Shape);
     }
 }

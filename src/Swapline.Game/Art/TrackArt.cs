@@ -1,0 +1,100 @@
+using System.Numerics;
+using Swapline.Engine;
+using Swapline.Engine.Rendering;
+using Swapline.Engine.Splines;
+using Swapline.Game.Foundation;
+using Swapline.Game.Race;
+
+namespace Swapline.Game.Art;
+
+/// <summary>
+/// Dresses the race's objects with generated art: track tiles (meshes built once per tile record and shared by all
+/// its copies), terrain gantries, the start and finish arches, sweet-spot zones and vehicle models. One per race scene.
+/// </summary>
+public sealed class TrackArt
+{
+    private readonly Dictionary<string, TrackTileMeshes> _tiles = new(StringComparer.Ordinal);
+
+    public TrackArt(VehicleModelFactory? vehicles = null)
+    {
+        Props = new SceneryProps();
+        Tiles = new TrackTileBuilder(Props);
+        Gantries = new GantryBuilder();
+        Environment = new EnvironmentBuilder(Props);
+        Vehicles = vehicles ?? new VehicleModelFactory();
+    }
+
+    public SceneryProps Props { get; }
+    public TrackTileBuilder Tiles { get; }
+    public GantryBuilder Gantries { get; }
+    public EnvironmentBuilder Environment { get; }
+    public VehicleModelFactory Vehicles { get; }
+
+    /// <summary>A road path over a spline in its own space: +z along the tangent, +y up.</summary>
+    public static TrackPath PathOf(SplinePath spline) => d =>
+    {
+        float t = spline.Length > 0f ? Math.Clamp(d / spline.Length, 0f, 1f) : 0f;
+        var tangent = spline.GetTangent(t);
+        return new PathPose(spline.GetPoint(t), Transform.LookRotation(tangent, Vector3.UnitY));
+    };
+
+    /// <summary>The meshes of a tile record, built on first use.</summary>
+    public TrackTileMeshes MeshesFor(TilesLibrarySO.TileInfo info)
+    {
+        if (_tiles.TryGetValue(info.id, out var m)) return m;
+        m = Tiles.Build(info.terrain, PathOf(info.path), info.path.Length, VehicleModelFactory.VariantOf(info.id));
+        _tiles[info.id] = m;
+        return m;
+    }
+
+    /// <summary>Adds a tile's meshes to an object made from its template (fits <see cref="TilesLibrarySO.TileDresser"/>).</summary>
+    public void DressTile(GameObject tile, TilesLibrarySO.TileInfo info) => AddMeshes(tile, MeshesFor(info));
+
+    public static void AddMeshes(GameObject tile, TrackTileMeshes meshes)
+    {
+        tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
+        if (meshes.Glow is { } glow) tile.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
+        if (meshes.Water is { } water)
+        {
+            tile.AddComponent<MeshRenderer>(r => r.Mesh = water.Mesh);
+            tile.AddComponent<WaterAnimator>(a => a.Surface = water);
+        }
+    }
+
+    /// <summary>The arch where <paramref name="terrain"/> begins.</summary>
+    public void DressGantry(GameObject gantry, TerrainType terrain)
+    {
+        gantry.AddComponent<MeshRenderer>(r => r.Mesh = Gantries.Terrain(terrain));
+        gantry.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.TerrainGlow(terrain); r.Unlit = true; });
+    }
+
+    /// <summary>The start arch; answers its three count-down lamp objects (lamp i at index i), created hidden.</summary>
+    public GameObject[] DressStartGantry(GameObject gantry)
+    {
+        var art = Gantries.Start();
+        gantry.AddComponent<MeshRenderer>(r => r.Mesh = art.Frame);
+        var lamps = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = gantry.Engine.CreateObject("Light " + i, gantry);
+            lamp.Transform.LocalPosition = art.LightPositions[i];
+            var mesh = art.LightsOn[i];
+            lamp.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Unlit = true; });
+            lamp.SetActive(false);
+            lamps[i] = lamp;
+        }
+        return lamps;
+    }
+
+    public void DressFinish(GameObject gantry) => gantry.AddComponent<MeshRenderer>(r => r.Mesh = Gantries.Finish());
+
+    public void DressSweetSpot(GameObject zone) => zone.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.SweetSpot(); r.Unlit = true; });
+
+    /// <summary>A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts.</summary>
+    public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle)
+    {
+        var view = holder.GetComponent<VehicleModelView>() ?? holder.AddComponent<VehicleModelView>();
+        view.Show(Vehicles.Get(vehicle));
+        return view;
+    }
+}
