@@ -20,14 +20,21 @@ public sealed partial class DeckSO
         var rng = random ?? EngineContext.Current?.Random
             ?? throw new InvalidOperationException("Deck auto-fill needs the engine's random source.");
 
-        var candidates = new List<DeckAutoFill.Candidate>(inventory.Count);
+        // A deck holds each vehicle once: an id listed twice counts once, at its highest level.
+        var best = new Dictionary<string, int>(StringComparer.Ordinal);
+        var order = new List<string>();
         foreach (var card in inventory)
         {
             if (card == null || string.IsNullOrEmpty(card.cardID)) continue;
-            var data = cat.vehiclesIF.GetVehicleData(card.cardID);
-            if (data == null) continue; // not an available vehicle
-            var instance = new VehicleInstance(cat, card.cardID, card.level);
-            candidates.Add(new DeckAutoFill.Candidate(card.cardID, card.level, data.mainTerrainType, instance.Score));
+            if (cat.vehiclesIF.GetVehicleData(card.cardID) == null) continue; // not an available vehicle
+            if (best.TryGetValue(card.cardID, out int level)) best[card.cardID] = Math.Max(level, card.level);
+            else { best[card.cardID] = card.level; order.Add(card.cardID); }
+        }
+        var candidates = new List<DeckAutoFill.Candidate>(order.Count);
+        foreach (var id in order)
+        {
+            var instance = new VehicleInstance(cat, id, best[id]);
+            candidates.Add(new DeckAutoFill.Candidate(id, instance.Level, instance.StaticData!.mainTerrainType, instance.Score));
         }
 
         var penalties = cat.vehiclesVsTerrainsIF;

@@ -149,6 +149,16 @@ public class DeckAutoFillTests
     }
 
     [Fact]
+    public void AVehicleListedTwiceGoesInOnceAtItsHighestLevel()
+    {
+        var cat = Catalogue.LoadOrFail();
+        var car = cat.vehiclesIF.vehicles.First(v => v.isAvailable && v.mainTerrainType == R && v.LevelCount > 3);
+        var inv = new List<DeckSO.Card> { new(car.vehicleID, 1), new(car.vehicleID, 3), new(car.vehicleID, 0) };
+        var deck = DeckSO.AutoFill("rrr", cat.driversIF.drivers[0].driverID, 10_000, inv, false, cat, new GameRandom(1));
+        Assert.Equal([(car.vehicleID, 3)], deck.cardList.Take(5).Where(c => !c.IsEmpty).Select(c => (c.cardID, c.level)));
+    }
+
+    [Fact]
     public void ShippedDataFillsADeckWithinEveryLeagueSizedBudget()
     {
         var cat = Catalogue.LoadOrFail();
