@@ -85,7 +85,13 @@ public sealed unsafe partial class RaylibBackend : IBackend
     {
         var camera = engine.Rendering.MainCamera;
         RL.ClearBackground(camera != null ? camera.ClearColor.ToRaylib() : new RColor(0, 0, 0, 255));
-        if (camera != null) _scene.Draw(engine, camera, engine.Screen.Width, engine.Screen.Height);
+        if (camera != null)
+        {
+            _scene.Draw(engine, camera, engine.Screen.Width, engine.Screen.Height);
+            // The 3D pixels are filled while the overlay's commands are built and issued.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+        }
         _overlays.Draw(engine);
     }
 
