@@ -23,7 +23,7 @@ internal sealed unsafe class FontFace
     // Glyph i is codepoint _codepoints[i] (sorted); ASCII is looked up directly.
     private readonly int[] _codepoints;
     private readonly short[] _ascii = new short[128];
-    private readonly Dictionary<int, GlyphSlot[]> _variants = new();
+    private readonly GlyphSlotTable _slots = new();
     private readonly float[] _advances;
     // The rasterised glyphs stay in the window library's memory until the face is unloaded.
     private GlyphInfo* _glyphs;
@@ -120,22 +120,16 @@ internal sealed unsafe class FontFace
     public ReadOnlySpan<byte> Image(int index) =>
         _glyphs == null || ImageWidth[index] == 0 ? default : new ReadOnlySpan<byte>(_glyphs[index].Image.Data, ImageWidth[index] * ImageHeight[index]);
 
-    /// <summary>The atlas slots of every glyph grown by <paramref name="radius"/> texels (0: the glyphs themselves).</summary>
-    public GlyphSlot[] Slots(int radius, bool soft)
-    {
-        int key = radius * 2 + (soft && radius > 0 ? 1 : 0);
-        if (!_variants.TryGetValue(key, out var slots))
-        {
-            slots = new GlyphSlot[_advances.Length];
-            _variants[key] = slots;
-        }
-        return slots;
-    }
+    /// <summary>
+    /// Where glyph <paramref name="index"/> grown by <paramref name="radius"/> texels (0: the glyph itself, softly
+    /// fading with <paramref name="soft"/>) sits on the atlas; not <see cref="GlyphSlot.Baked"/> the first time.
+    /// </summary>
+    public ref GlyphSlot Slot(int radius, bool soft, int index) => ref _slots[radius * 2 + (soft && radius > 0 ? 1 : 0), index];
 
     public void Unload()
     {
         // The built-in font belongs to the window library.
-        _variants.Clear();
+        _slots.Clear();
         if (_glyphs == null) return;
         RL.UnloadFontData(_glyphs, _glyphCount);
         _glyphs = null;

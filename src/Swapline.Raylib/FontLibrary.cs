@@ -97,12 +97,13 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
         float scale = size / face.PixelSize;
         int radius = outline > 0f ? Math.Clamp((int)MathF.Round(outline / scale), 1, AlphaDilation.MaxRadius) : 0;
-        var slots = face.Slots(radius, soft);
         bool baked = false;
         for (int i = 0; i < text.Length; i++)
         {
             int index = face.IndexOf(NextCodepoint(text, ref i));
-            if (index >= 0 && !slots[index].Baked) { Bake(face, index, radius, soft, ref slots[index]); baked = true; }
+            if (index < 0) continue;
+            ref var slot = ref face.Slot(radius, soft, index);
+            if (!slot.Baked) { Bake(face, index, radius, soft, ref slot); baked = true; }
         }
         if (baked) _pages.Sync();
 
@@ -121,7 +122,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             int index = face.IndexOf(cp);
             if (index >= 0 && cp != ' ' && cp != '\t')
             {
-                ref readonly var slot = ref slots[index];
+                ref readonly var slot = ref face.Slot(radius, soft, index);
                 if (slot.Width > 0)
                 {
                     var page = _pages[slot.Page];
