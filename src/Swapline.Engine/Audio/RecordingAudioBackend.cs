@@ -1,7 +1,7 @@
 namespace Swapline.Engine.Audio;
 
-/// <summary>Plays nothing; counts what it was asked to play so tests can see it.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
+/// <summary>Plays nothing and remembers everything it was asked, so tests can see it.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
 {
     private int _nextVoice;
     private readonly List<(AudioClip Clip, float Gain, bool Loop)> _played = new();

@@ -34,10 +34,24 @@ public class AudioTests
         Assert.Equal(2, changes);
     }
 
-    private static (TestEngine, SilentAudioBackend, AudioSystem) Setup()
+    [Fact]
+    public void Without_a_device_playing_keeps_nothing_however_long_the_game_runs()
+    {
+        using var t = new TestEngine();
+        AudioSystem.Install(t.Engine, new SilentAudioBackend());
+        var clip = new AudioClip("tick", Synth.Tone(0.05, 440, 440));
+        var source = t.Engine.CreateObject("fx").AddComponent<AudioSource>(s => s.clip = clip);
+        for (int i = 0; i < 8; i++) { source.Play(); source.PlayOneShot(clip); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) { source.Play(); source.PlayOneShot(clip); source.Stop(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static (TestEngine, RecordingAudioBackend, AudioSystem) Setup()
     {
         var t = new TestEngine();
-        var backend = new SilentAudioBackend();
+        var backend = new RecordingAudioBackend();
         var audio = AudioSystem.Install(t.Engine, backend);
         return (t, backend, audio);
     }
@@ -90,7 +104,7 @@ public class AudioTests
         {
             var source = t.Engine.CreateObject("loop").AddComponent<AudioSource>(s => { s.clip = new AudioClip("c", new float[10]); s.loop = true; });
             source.Play();
-            var next = new SilentAudioBackend();
+            var next = new RecordingAudioBackend();
             audio.UseBackend(next);
             Assert.Contains(1, backend.Stopped);
             Assert.False(source.IsPlaying);

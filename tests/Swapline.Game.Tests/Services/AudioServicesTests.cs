@@ -12,7 +12,7 @@ public sealed class AudioServicesTests : IDisposable
 {
     private readonly EngineContext _engine;
     private readonly HeadlessHost _host;
-    private readonly SilentAudioBackend _backend = new();
+    private readonly RecordingAudioBackend _backend = new();
     private readonly AudioSystem _audio;
 
     public AudioServicesTests()

@@ -15,7 +15,7 @@ public sealed class RaceSoundsTests : IDisposable
     public void The_countdown_beeps_three_times_then_goes_and_the_finish_plays_the_fanfare()
     {
         using var race = new RaceFixture(seed: 4, autoplay: true, load: false);
-        var backend = new SilentAudioBackend();
+        var backend = new RecordingAudioBackend();
         AudioSystem.Install(race.Engine, backend);
         race.Load();
         race.RunUntilRacing();
@@ -35,7 +35,7 @@ public sealed class RaceSoundsTests : IDisposable
     public void Every_sound_of_the_race_is_made_and_handed_to_the_device_when_the_scene_is_built()
     {
         using var race = new RaceFixture(seed: 4, autoplay: true, load: false);
-        var backend = new SilentAudioBackend();
+        var backend = new RecordingAudioBackend();
         AudioSystem.Install(race.Engine, backend);
         race.Load();
         var prepared = backend.Prepared.Select(c => c.Name).ToArray();
