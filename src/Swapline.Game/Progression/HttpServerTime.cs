@@ -9,7 +9,8 @@ namespace Swapline.Game.Progression;
 /// The trusted clock. It asks a web server once for its "date" header (HTTP HEAD) and from then on adds the
 /// seconds of the engine's monotonic clock, which the player cannot set. Until a date arrives the time is
 /// unknown (null). A failed request (network error, HTTP error status, time-out, missing or malformed or
-/// implausible date) is retried after <see cref="retryTime"/> seconds of real time, for as long as the game runs.
+/// implausible date) is retried after <see cref="retryTime"/> seconds of real time, for as long as the game runs;
+/// while the web client is offline no request is made and the clock waits until it is online.
 /// One instance serves the process; a second one stands down and leaves the first untouched.
 /// </summary>
 public sealed class HttpServerTime : Component, ITrustedTime
@@ -43,6 +44,7 @@ public sealed class HttpServerTime : Component, ITrustedTime
     public event Action? OnInitialized;
 
     private WaitForSecondsRealtime? waitSeconds;
+    private WaitWhile? _whileOffline;
     private Routine? _routine;
     private bool _standingDown;
 
@@ -125,6 +127,13 @@ public sealed class HttpServerTime : Component, ITrustedTime
     {
         while (!lastServerTime.HasValue)
         {
+            if (Engine.Web.Offline)
+            {
+                // A refused request teaches nothing: wait for requests to be allowed instead of asking every few seconds.
+                Log.Info("Trusted time: offline; no request is made while the game is offline.");
+                yield return _whileOffline ??= new WaitWhile(() => Engine.Web.Offline);
+                continue;
+            }
             Attempts++;
             var request = Engine.Web.Head(url, TimeSpan.FromSeconds(Math.Max(0.001, timeoutSeconds)));
             CurrentRequest = request;

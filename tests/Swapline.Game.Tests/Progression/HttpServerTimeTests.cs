@@ -93,6 +93,25 @@ public class HttpServerTimeTests
     }
 
     [Fact]
+    public async Task OfflineTheClockAsksNothingAndAsksOnceOnlineAgain()
+    {
+        using var f = new ClockFixture();
+        f.Engine.Web.Offline = true;
+        var clock = f.CreateClock();
+        f.RunSeconds(HttpServerTime.DefaultRetryTime * 3);
+        Assert.Equal(0, clock.Attempts);
+        Assert.Empty(f.Server.Requests);
+        Assert.Null(clock.NowUtc);
+
+        f.Engine.Web.Offline = false;
+        f.Host.Step();
+        await f.Settle(clock);
+        Assert.Equal(1, clock.Attempts);
+        Assert.Equal(ClockFixture.ServerDate, clock.lastServerTime);
+        Assert.Equal(1, f.Initialized);
+    }
+
+    [Fact]
     public async Task RefusedConnectionIsRetried()
     {
         using var f = new ClockFixture();
