@@ -18,7 +18,9 @@ internal sealed unsafe partial class OverlayRenderer
     private const int HostGutter = 2;
 
     /// <summary>Regions of released hosted pictures, reused by a picture of the same size.</summary>
-    private readonly List<(int W, int H, int Page, int X, int Y)> _freeRegions = new();
+    private readonly List<(int W, int H, int Page, int X, int Y)> _freeRegions = new(64);
+    /// <summary>Records of released textures, reused, so a picture drawn for the first time in a race allocates nothing.</summary>
+    private readonly Stack<GpuTexture> _spare = Spares(32);
 
     private sealed class GpuTexture
     {
@@ -85,7 +87,15 @@ internal sealed unsafe partial class OverlayRenderer
             }
             return gpu;
         }
-        gpu = new GpuTexture { Version = texture.Version, Smooth = texture.Smooth, LastUsed = _frame };
+        gpu = _spare.TryPop(out var spare) ? spare : new GpuTexture();
+        gpu.Texture = default;
+        gpu.Version = texture.Version;
+        gpu.Smooth = texture.Smooth;
+        gpu.LastUsed = _frame;
+        gpu.Page = -1;
+        gpu.X = gpu.Y = 0;
+        gpu.HasSolid = false;
+        gpu.Solid = default;
         if (texture.Smooth && texture.Width <= MaxHostedSize && texture.Height <= MaxHostedSize && Host(texture, gpu))
         {
             _textures.Add(texture, gpu);
@@ -141,6 +151,14 @@ internal sealed unsafe partial class OverlayRenderer
             if (gpu.Page >= 0) _freeRegions.Add((texture.Width, texture.Height, gpu.Page, gpu.X, gpu.Y));
             else RL.UnloadTexture(gpu.Texture);
             _textures.Remove(texture);
+            _spare.Push(gpu);
         }
+    }
+
+    private static Stack<GpuTexture> Spares(int count)
+    {
+        var spares = new Stack<GpuTexture>(count * 2);
+        for (int i = 0; i < count; i++) spares.Push(new GpuTexture());
+        return spares;
     }
 }

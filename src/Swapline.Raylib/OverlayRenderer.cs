@@ -20,8 +20,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     private readonly DrawList2D _list = new();
     private readonly List<IOverlayDrawer> _sorted = new();
     private readonly List<RectF> _clips = new();
-    private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = new();
+    private readonly Dictionary<Texture, GpuTexture> _textures = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _stale = new(64);
     private readonly FontLibrary _fonts;
     private long _frame;
     private RectF _screen;

@@ -169,7 +169,8 @@ public sealed class Routine : IYieldInstruction
 public sealed class RoutineRunner
 {
     private readonly EngineContext _engine;
-    private readonly List<Routine> _routines = new();
+    // Room for the routines of a busy race up front, so starting one does not grow the list then.
+    private readonly List<Routine> _routines = new(128);
 
     internal RoutineRunner(EngineContext engine) => _engine = engine;
 

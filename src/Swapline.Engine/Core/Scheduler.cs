@@ -17,7 +17,7 @@ public sealed class DelayedCall
 public sealed class Scheduler
 {
     private readonly EngineContext _engine;
-    private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _calls = new(64);
 
     internal Scheduler(EngineContext engine) => _engine = engine;
 

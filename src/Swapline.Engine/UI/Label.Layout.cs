@@ -28,9 +28,11 @@ public partial class Label
         public bool Space, Newline, Glued;
     }
 
-    private readonly List<RichSpan> _spans = new();
+    // Room for a short text from the start, so a label first laid out in the middle of a race (a card face
+    // filled when the card is drawn) does not grow its lists then.
+    private readonly List<RichSpan> _spans = new(4);
     private readonly List<string> _links = new();
-    private readonly List<Run> _runs = new();
+    private readonly List<Run> _runs = new(4);
     private readonly List<(int Link, RectF Box)> _linkBoxes = new();
     private Vector2 _layoutSize = new(-1, -1);
     private float _layoutScale = -1f;
@@ -60,7 +62,7 @@ public partial class Label
 
     private void Parse()
     {
-        if (_richText) UI.RichText.Parse(_text, _fontSize, _lookupSprite ??= LookupSprite, _spans, _links);
+        if (_richText) UI.RichText.Parse(_text, _fontSize, _lookupSprite, _spans, _links);
         else
         {
             _spans.Clear();
@@ -74,7 +76,7 @@ public partial class Label
         _parsedValid = true;
     }
 
-    private Func<string, Sprite?>? _lookupSprite;
+    private readonly Func<string, Sprite?> _lookupSprite;
     private Sprite? LookupSprite(string name) => _atlas != null && _atlas.TryGet(name, out var s) ? s : null;
 
     /// <summary>The size the text needs at <see cref="FontSize"/> within <paramref name="maxWidth"/> (canvas units).</summary>

@@ -24,7 +24,12 @@ public partial class Label : Graphic, IPointerClickHandler, IEventFilter
     private float _lineSpacing = 1f;
     private bool _dirty = true;
 
-    public Label() => RaycastTarget = false;
+    public Label()
+    {
+        RaycastTarget = false;
+        // Made with the label, so its first text with markup (shown mid-race) allocates nothing for it.
+        _lookupSprite = LookupSprite;
+    }
 
     public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; Touch(); } } }
     public float FontSize { get => _fontSize; set { value = MathF.Max(1f, float.IsFinite(value) ? value : 1f); if (_fontSize != value) { _fontSize = value; Touch(); } } }
