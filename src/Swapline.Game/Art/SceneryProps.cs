@@ -150,6 +150,28 @@ public sealed class SceneryProps
         b.Box(new Vector3(0, 4.1f, -0.17f), new Vector3(0.25f, 0.25f, 0.05f), Color.Hex("#3CFF7A"));
     });
 
+    /// <summary>
+    /// A far mast: only the faces seen from down the track, i.e. each post's front and track side and the arm's front
+    /// and underside.
+    /// </summary>
+    public Mesh CatenaryFar() => Get("catenary-far", b =>
+    {
+        var steel = Color.Hex("#8C96A3");
+        Faces(b, new Vector3(-0.15f, 0, -0.15f), new Vector3(0.15f, 7.5f, 0.15f), steel, BoxFace.Front | BoxFace.Left);
+        Faces(b, new Vector3(-17.05f, 7.09f, -0.11f), new Vector3(0.15f, 7.31f, 0.11f), steel, BoxFace.Front | BoxFace.Bottom);
+        Faces(b, new Vector3(-17.05f, 0, -0.15f), new Vector3(-16.75f, 7.5f, 0.15f), steel, BoxFace.Front | BoxFace.Right);
+    });
+
+    /// <summary>
+    /// A far signal, placed turned round like <see cref="Signal"/>: the pole and the head as their back and track-side
+    /// faces; the lamps face the other way.
+    /// </summary>
+    public Mesh SignalFar() => Get("signal-far", b =>
+    {
+        Faces(b, new Vector3(-0.09f, 0, -0.09f), new Vector3(0.09f, 3.9f, 0.09f), Color.Hex("#4B505C"), BoxFace.Back | BoxFace.Left);
+        Faces(b, new Vector3(-0.25f, 3.8f, -0.15f), new Vector3(0.25f, 4.8f, 0.15f), Color.Hex("#2A2B31"), BoxFace.Back | BoxFace.Left);
+    });
+
     /// <summary>A square fence post (off-road verges); the rails between posts run along the tile.</summary>
     public Mesh FencePost() => Get("fence", b => Post(b, Vector3.Zero, 0.18f, 1.2f, ArtPalette.Wood));
 
@@ -387,6 +409,27 @@ public sealed class SceneryProps
         b.Quad(P(x0, -h, h), P(x0, -h, -h), P(x1, -h, -h), P(x1, -h, h), color);  // bottom
         b.Quad(P(x0, -h, h), P(x1, -h, h), P(x1, h, h), P(x0, h, h), color);      // +z
         b.Quad(P(x1, -h, -h), P(x0, -h, -h), P(x0, h, -h), P(x1, h, -h), color);  // −z
+    }
+
+    [Flags]
+    private enum BoxFace { Front = 1, Back = 2, Left = 4, Right = 8, Top = 16, Bottom = 32 }
+
+    /// <summary>
+    /// Some faces of the box from <paramref name="min"/> to <paramref name="max"/>: front is −z, left −x, each facing out.
+    /// </summary>
+    private static void Faces(MeshBuilder b, Vector3 min, Vector3 max, Color color, BoxFace faces)
+    {
+        Span<Vector3> c = stackalloc Vector3[8]
+        {
+            new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z),
+            new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z),
+        };
+        if ((faces & BoxFace.Back) != 0) b.Quad(c[3], c[2], c[6], c[7], color);
+        if ((faces & BoxFace.Front) != 0) b.Quad(c[1], c[0], c[4], c[5], color);
+        if ((faces & BoxFace.Right) != 0) b.Quad(c[2], c[1], c[5], c[6], color);
+        if ((faces & BoxFace.Left) != 0) b.Quad(c[0], c[3], c[7], c[4], color);
+        if ((faces & BoxFace.Top) != 0) b.Quad(c[4], c[7], c[6], c[5], color);
+        if ((faces & BoxFace.Bottom) != 0) b.Quad(c[0], c[1], c[2], c[3], color);
     }
 
     /// <summary>A flat rectangle facing −x centred on <paramref name="centre"/>, <paramref name="width"/> along z.</summary>

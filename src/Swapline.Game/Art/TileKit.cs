@@ -76,11 +76,11 @@ internal sealed class TileKit
 
     /// <summary>
     /// The stations a straight piece between two lateral offsets needs: a station is left out where the path through it
-    /// stays within a centimetre of the chord on both edges (straight runs take one piece).
+    /// stays within <paramref name="tolerance"/> metres (a centimetre unless told) of the chord on both edges (straight
+    /// runs take one piece).
     /// </summary>
-    public float[] Coarse(float x0, float y0, float x1, float y1)
+    public float[] Coarse(float x0, float y0, float x1, float y1, float tolerance = 0.01f)
     {
-        const float tolerance = 0.01f;
         var kept = new List<float> { _stations[0] };
         int from = 0;
         while (from < _stations.Length - 1)
@@ -150,6 +150,22 @@ internal sealed class TileKit
             b.Quad(At(d0, x0, y0), At(d1, x0, y0), At(d1, x0, y1), At(d0, x0, y1), side);
             b.Quad(At(d0, x1, y1), At(d1, x1, y1), At(d1, x1, y0), At(d0, x1, y0), side);
         }
+    }
+
+    /// <summary>
+    /// The far stand-in of a rail between distances <paramref name="from"/> and <paramref name="to"/>: its top alone, in
+    /// pieces that may stray a few centimetres from the path's bends.
+    /// </summary>
+    public void RailTopAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to)
+    {
+        float prev = from;
+        foreach (float d in Coarse(x0, y, x1, y, 0.05f))
+        {
+            if (d <= from + 1e-3f || d >= to - 1e-3f) continue;
+            b.Quad(At(prev, x0, y), At(d, x0, y), At(d, x1, y), At(prev, x1, y), color);
+            prev = d;
+        }
+        b.Quad(At(prev, x0, y), At(to, x0, y), At(to, x1, y), At(prev, x1, y), color);
     }
 
     /// <summary>

@@ -222,14 +222,24 @@ public sealed partial class TrackTileBuilder
             float x = TrackLayout.LaneX(i);
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
                 k.SleeperAlong(k.Near(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
-            k.RailAlong(g, x - 0.8f, x - 0.68f, 0.07f, 0.2f, rustSide, steel);
-            k.RailAlong(g, x + 0.68f, x + 0.8f, 0.07f, 0.2f, rustSide, steel);
+        }
+        // Rails in full close by; from afar a rail is a thin line, so only its top is drawn.
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            var (from, to) = k.ChunkSpan(c);
+            var chunk = k.Chunk(c);
+            for (int i = 0; i < TrackLayout.Lanes; i++)
+            foreach (float x0 in new[] { TrackLayout.LaneX(i) - 0.8f, TrackLayout.LaneX(i) + 0.68f })
+            {
+                k.RailAlong(chunk.Near, x0, x0 + 0.12f, 0.07f, 0.2f, rustSide, steel, from, to);
+                k.RailTopAlong(chunk.Far, x0, x0 + 0.12f, 0.2f, steel, from, to);
+            }
         }
         Verges(k, R + 2.2f, -0.3f, Color.Hex("#86C05A"), Color.Hex("#7DB754"));
         for (float d = 10f; d < k.Length - 2f; d += 40f)
-            k.Place(g, Props.Catenary(), d, R + 1.6f, -0.3f, 0f);
+            k.PlaceLod(Props.Catenary(), Props.CatenaryFar(), d, R + 1.6f, -0.3f, 0f);
         for (float d = 30f; d < k.Length - 2f; d += 80f)
-            k.Place(g, Props.Signal(), d, -R - 1.8f, -0.3f, MathF.PI);
+            k.PlaceLod(Props.Signal(), Props.SignalFar(), d, -R - 1.8f, -0.3f, MathF.PI);
         k.ScatterLod(Count(12, k), n => Props.Tree(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
         k.ScatterLod(Count(8, k), n => Props.Bush(Color.Hex("#5FA83E")), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }

@@ -80,6 +80,8 @@ internal static class ArtMeshCatalogue
         yield return p.Snowman();
         yield return p.Catenary();
         yield return p.Signal();
+        yield return p.CatenaryFar();
+        yield return p.SignalFar();
         yield return p.FencePost();
         yield return p.TyreStack();
         for (int k = 0; k < ArtPalette.Paints.Length; k++) yield return p.Billboard(k);
