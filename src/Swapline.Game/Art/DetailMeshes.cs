@@ -5,9 +5,10 @@ namespace Swapline.Game.Art;
 /// <summary>
 /// Meshes in two levels of detail (a stretch of a tile's scenery, an arch): <see cref="Near"/> (lit) and
 /// <see cref="NearGlow"/> (unlit) drawn while the camera is close, <see cref="Far"/> and <see cref="FarGlow"/>
-/// (cheap stand-ins, or nothing for props too small to see) beyond. Any of them may be null.
+/// (cheap stand-ins, or nothing for props too small to see) beyond. Any of them may be null. Fine detail that stops
+/// reading sooner (sleepers) swaps over at a shorter <see cref="NearDistance"/>.
 /// </summary>
-public sealed record DetailMeshes(Mesh? Near, Mesh? NearGlow, Mesh? Far, Mesh? FarGlow)
+public sealed record DetailMeshes(Mesh? Near, Mesh? NearGlow, Mesh? Far, Mesh? FarGlow, float NearDistance = DetailLodView.SceneryDistance)
 {
     public int NearTriangles => (Near?.TriangleCount ?? 0) + (NearGlow?.TriangleCount ?? 0);
     public int FarTriangles => (Far?.TriangleCount ?? 0) + (FarGlow?.TriangleCount ?? 0);

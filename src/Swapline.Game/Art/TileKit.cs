@@ -48,6 +48,28 @@ internal sealed class TileKit
         return _chunks[i];
     }
 
+    /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
+    public const float FineDistance = 90f;
+
+    private (MeshBuilder Near, MeshBuilder Far)[]? _fine;
+
+    /// <summary>Whether any fine detail was laid (<see cref="Fine"/>, <see cref="FineFar"/>).</summary>
+    public bool HasFine => _fine != null;
+
+    /// <summary>The builders of the fine detail of stretch <paramref name="i"/>, shown within <see cref="FineDistance"/>, and its stand-in.</summary>
+    public (MeshBuilder Near, MeshBuilder Far) FineChunk(int i)
+    {
+        if (_fine == null)
+        {
+            _fine = new (MeshBuilder, MeshBuilder)[ChunkCount];
+            for (int c = 0; c < _fine.Length; c++) _fine[c] = (new(), new());
+        }
+        return _fine[i];
+    }
+
+    /// <summary>The builder of the fine detail of the stretch around distance <paramref name="d"/>.</summary>
+    public MeshBuilder Fine(float d) => FineChunk(ChunkOf(d)).Near;
+
     /// <summary>The builder of the full scenery of the stretch around distance <paramref name="d"/>.</summary>
     public MeshBuilder Near(float d, bool glow = false) => glow ? Chunk(ChunkOf(d)).NearGlow : Chunk(ChunkOf(d)).Near;
 
@@ -156,10 +178,14 @@ internal sealed class TileKit
     /// The far stand-in of a rail between distances <paramref name="from"/> and <paramref name="to"/>: its top alone, in
     /// pieces that may stray a few centimetres from the path's bends.
     /// </summary>
-    public void RailTopAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to)
+    public void RailTopAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to) =>
+        FlatAlong(b, x0, x1, y, color, from, to, 0.05f);
+
+    /// <summary>A flat band facing up between distances <paramref name="from"/> and <paramref name="to"/>, in as few pieces as the bends allow.</summary>
+    public void FlatAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to, float tolerance = 0.01f)
     {
         float prev = from;
-        foreach (float d in Coarse(x0, y, x1, y, 0.05f))
+        foreach (float d in Coarse(x0, y, x1, y, tolerance))
         {
             if (d <= from + 1e-3f || d >= to - 1e-3f) continue;
             b.Quad(At(prev, x0, y), At(d, x0, y), At(d, x1, y), At(prev, x1, y), color);

@@ -64,7 +64,7 @@ public sealed class TrackArt
         {
             var chunk = meshes.Chunks[i];
             var o = tile.Engine.CreateObject("Scenery " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tile);
-            o.AddComponent<DetailLodView>(v => v.Meshes = chunk);
+            o.AddComponent<DetailLodView>(v => { v.Meshes = chunk; v.NearDistance = chunk.NearDistance; });
         }
     }
 

@@ -8,6 +8,8 @@ public sealed partial class TrackTileBuilder
 {
     private static readonly Color White = Color.Hex("#F4F6F8");
     private const float R = TrackLayout.RoadHalfWidth;
+    /// <summary>How much of a sleepered lane the sleepers cover seen from afar (the rest is gravel).</summary>
+    private const float SleeperCover = 0.7f;
 
     private void Asphalt(TileKit k)
     {
@@ -221,7 +223,16 @@ public sealed partial class TrackTileBuilder
         {
             float x = TrackLayout.LaneX(i);
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
-                k.SleeperAlong(k.Near(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+                k.SleeperAlong(k.Fine(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+        }
+        // Further off the sleepers' faces towards the camera hide most of the gravel between them: a band of their
+        // colour mixed with a little gravel stands in.
+        var sleeperBand = Color.Lerp(gravel, wood, SleeperCover);
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            var (from, to) = k.ChunkSpan(c);
+            for (int i = 0; i < TrackLayout.Lanes; i++)
+                k.FlatAlong(k.FineChunk(c).Far, TrackLayout.LaneX(i) - 1.25f, TrackLayout.LaneX(i) + 1.25f, 0.07f, sleeperBand, from, to, 0.05f);
         }
         // Rails in full close by; from afar a rail is a thin line, so only its top is drawn.
         for (int c = 0; c < k.ChunkCount; c++)

@@ -44,6 +44,13 @@ public sealed partial class TrackTileBuilder
                 Built(c.FarGlow, n + "-far-glow"));
             if (chunk.Near != null || chunk.NearGlow != null || chunk.Far != null || chunk.FarGlow != null) chunks.Add(chunk);
         }
+        for (int i = 0; kit.HasFine && i < kit.ChunkCount; i++)
+        {
+            var (near, far) = kit.FineChunk(i);
+            string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}-fine");
+            var chunk = new DetailMeshes(Built(near, n + "-near"), null, Built(far, n + "-far"), null, TileKit.FineDistance);
+            if (chunk.Near != null || chunk.Far != null) chunks.Add(chunk);
+        }
         return new TrackTileMeshes(ground, glow, water, chunks);
 
         static Mesh? Built(MeshBuilder b, string name) => b.VertexCount > 0 ? b.BuildWelded(name) : null;

@@ -46,6 +46,29 @@ public sealed class DetailLodTests
     }
 
     [Fact]
+    public void Sleepers_give_way_to_their_stand_in_sooner_than_the_rest_of_the_scenery()
+    {
+        using var fx = new GameFixture();
+        fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        var meshes = new TrackTileBuilder().Build(TerrainType.Trains, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        var fine = meshes.Chunks.Where(c => c.NearDistance < DetailLodView.SceneryDistance).ToList();
+        Assert.Equal(6, fine.Count);
+        Assert.All(fine, c => Assert.True(c.FarTriangles * 10 < c.NearTriangles, "the sleepers' stand-in is a small part of them"));
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+
+        fx.Host.Step(2);
+        // 100 m on, the stretch shows its rails and masts in full but its sleepers as a band.
+        var regular = views.Single(v => v.Meshes == meshes.Chunks[2]);
+        var sleepers = views.Single(v => v.Meshes == fine[2]);
+        Assert.True(regular.ShowsNear);
+        Assert.False(sleepers.ShowsNear);
+        Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsNear);
+    }
+
+    [Fact]
     public void Stand_ins_are_cheaper_and_keep_the_prop_in_place()
     {
         var meshes = new TrackTileBuilder().Build(TerrainType.Snow, TrackPaths.Straight(Vector3.Zero), 200f, 9);

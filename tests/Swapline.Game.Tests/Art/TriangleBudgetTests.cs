@@ -19,7 +19,7 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2400, 950)]
     [InlineData(TerrainType.Snow, 2150, 870)]
-    [InlineData(TerrainType.Trains, 2750, 1050)]
+    [InlineData(TerrainType.Trains, 2750, 720)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
         float metres = 0;
