@@ -313,6 +313,17 @@ public sealed class SceneryProps
         b.Frustum(new Vector3(-0.65f, 1.9f, 0), new Vector3(-0.65f, 2.7f, 0), 0.18f, 0.16f, 3, g);
     });
 
+    /// <summary>A far hot-air balloon: the envelope in fewer facets and bands of the same colours, the basket as a box, no ropes.</summary>
+    public Mesh BalloonFar(int kind) => Get("balloon-far" + kind % 4, b =>
+    {
+        var a = ArtPalette.Paints[(kind * 3) % ArtPalette.Paints.Length];
+        var c = ArtPalette.Paints[(kind * 3 + 4) % ArtPalette.Paints.Length];
+        var profile = new[] { new Vector2(0.5f, 0f), new Vector2(2.55f, 2.7f), new Vector2(3.4f, 5.2f), new Vector2(2.6f, 6.8f), new Vector2(0f, 7.6f) };
+        var bands = new[] { a, c, a, c };
+        b.Lathe(profile, new Vector3(0, 1.6f, 0), Vector3.UnitY, 7, a, bands, 1f, Vector3.UnitZ);
+        b.Box(new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f), ArtPalette.Wood);
+    }, smooth: true);
+
     /// <summary>A far buoy: a cone in its colour.</summary>
     public Mesh BuoyFar(Color color) => Get("buoy-far" + color.ToHex(), b =>
         b.Frustum(new Vector3(0, -0.2f, 0), new Vector3(0, 1.3f, 0), 0.45f, 0f, 4, color));

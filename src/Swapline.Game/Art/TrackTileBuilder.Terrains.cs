@@ -288,8 +288,11 @@ public sealed partial class TrackTileBuilder
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;
-            k.Place(k.Ground, Props.Balloon(k.Random.Range(0, 4)), k.Random.Range(10f, MathF.Max(10f, k.Length - 10f)),
-                side * k.Random.Range(16f, 40f), k.Random.Range(-4f, 14f), k.Random.Range(0f, MathF.Tau), k.Random.Range(0.9f, 1.4f));
+            int kind = k.Random.Range(0, 4);
+            float d = k.Random.Range(10f, MathF.Max(10f, k.Length - 10f));
+            float x = side * k.Random.Range(16f, 40f), y = k.Random.Range(-4f, 14f);
+            float yaw = k.Random.Range(0f, MathF.Tau), scale = k.Random.Range(0.9f, 1.4f);
+            k.PlaceLod(Props.Balloon(kind), Props.BalloonFar(kind), d, x, y, yaw, scale);
         }
     }
 

@@ -58,6 +58,7 @@ internal static class ArtMeshCatalogue
             yield return p.Cloud(k);
             yield return p.Cloud(k, far: true);
             yield return p.Balloon(k);
+            yield return p.BalloonFar(k);
             yield return p.TreeFar(k);
             yield return p.RockFar(k, Color.Hex("#9C6B45"));
             yield return p.CloudFar(k);

@@ -15,7 +15,7 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 2250, 1050)]
-    [InlineData(TerrainType.Air, 2500, 1300)]
+    [InlineData(TerrainType.Air, 2500, 1150)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2400, 950)]
     [InlineData(TerrainType.Snow, 2150, 870)]
