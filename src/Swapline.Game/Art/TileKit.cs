@@ -179,19 +179,22 @@ internal sealed class TileKit
     /// pieces that may stray a few centimetres from the path's bends.
     /// </summary>
     public void RailTopAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to) =>
-        FlatAlong(b, x0, x1, y, color, from, to, 0.05f);
+        StripAlong(b, x0, y, x1, y, color, from, to, 0.05f);
 
-    /// <summary>A flat band facing up between distances <paramref name="from"/> and <paramref name="to"/>, in as few pieces as the bends allow.</summary>
-    public void FlatAlong(MeshBuilder b, float x0, float x1, float y, Color color, float from, float to, float tolerance = 0.01f)
+    /// <summary>
+    /// Like <see cref="Strip"/> between distances <paramref name="from"/> and <paramref name="to"/>, in as few pieces as
+    /// the bends allow within <paramref name="tolerance"/> metres.
+    /// </summary>
+    public void StripAlong(MeshBuilder b, float x0, float y0, float x1, float y1, Color color, float from, float to, float tolerance = 0.01f)
     {
         float prev = from;
-        foreach (float d in Coarse(x0, y, x1, y, tolerance))
+        foreach (float d in Coarse(x0, y0, x1, y1, tolerance))
         {
             if (d <= from + 1e-3f || d >= to - 1e-3f) continue;
-            b.Quad(At(prev, x0, y), At(d, x0, y), At(d, x1, y), At(prev, x1, y), color);
+            b.Quad(At(prev, x0, y0), At(d, x0, y0), At(d, x1, y1), At(prev, x1, y1), color);
             prev = d;
         }
-        b.Quad(At(prev, x0, y), At(to, x0, y), At(to, x1, y), At(prev, x1, y), color);
+        b.Quad(At(prev, x0, y0), At(to, x0, y0), At(to, x1, y1), At(prev, x1, y1), color);
     }
 
     /// <summary>

@@ -53,21 +53,36 @@ public sealed partial class TrackTileBuilder
     }
 
     /// <summary>
-    /// Raised kerbs in alternating colour blocks just outside the road, both sides, sloping down to the verge; their
-    /// low inner faces belong to the nearby scenery.
+    /// Raised kerbs in alternating colour blocks just outside the road, both sides, sloping down to the verge; they
+    /// belong to the nearby scenery. From afar the blocks are far under a pixel long, so a plain slope in the two
+    /// colours' mix stands in.
     /// </summary>
     private static void Kerbs(TileKit k, Color a, Color b)
     {
         const float block = 2.5f;
+        const float ground = -0.02f, height = 0.1f;
         int n = Math.Max(1, (int)MathF.Round(k.Length / block));
         for (int i = 0; i < n; i++)
         {
             float d0 = k.Length * i / n, d1 = k.Length * (i + 1) / n;
             var c = (i & 1) == 0 ? a : b;
-            var face = k.Near((d0 + d1) * 0.5f);
-            k.KerbAlong(k.Ground, face, d0, d1, R, R + TrackLayout.KerbWidth, -0.02f, 0.1f, c, innerAtX0: true);
-            k.KerbAlong(k.Ground, face, d0, d1, -R - TrackLayout.KerbWidth, -R, -0.02f, 0.1f, c, innerAtX0: false);
+            var near = k.Near((d0 + d1) * 0.5f);
+            k.KerbAlong(near, near, d0, d1, R, R + TrackLayout.KerbWidth, ground, height, c, innerAtX0: true);
+            k.KerbAlong(near, near, d0, d1, -R - TrackLayout.KerbWidth, -R, ground, height, c, innerAtX0: false);
         }
+        var mix = Color.Lerp(a, b, 0.5f);
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            // Whole blocks fall in the stretch of their middle, so the stand-in ends where they do.
+            var (from, to) = k.ChunkSpan(c);
+            float d0 = BlockEdge(from), d1 = BlockEdge(to);
+            if (d1 <= d0) continue;
+            var far = k.Chunk(c).Far;
+            k.StripAlong(far, R, height, R + TrackLayout.KerbWidth, ground, mix, d0, d1, 0.05f);
+            k.StripAlong(far, -R - TrackLayout.KerbWidth, ground, -R, height, mix, d0, d1, 0.05f);
+        }
+
+        float BlockEdge(float d) => d >= k.Length ? k.Length : k.Length * MathF.Round(d / k.Length * n) / n;
     }
 
     private void Offroad(TileKit k)
@@ -232,7 +247,7 @@ public sealed partial class TrackTileBuilder
         {
             var (from, to) = k.ChunkSpan(c);
             for (int i = 0; i < TrackLayout.Lanes; i++)
-                k.FlatAlong(k.FineChunk(c).Far, TrackLayout.LaneX(i) - 1.25f, TrackLayout.LaneX(i) + 1.25f, 0.07f, sleeperBand, from, to, 0.05f);
+                k.StripAlong(k.FineChunk(c).Far, TrackLayout.LaneX(i) - 1.25f, 0.07f, TrackLayout.LaneX(i) + 1.25f, 0.07f, sleeperBand, from, to, 0.05f);
         }
         // Rails in full close by; from afar a rail is a thin line, so only its top is drawn.
         for (int c = 0; c < k.ChunkCount; c++)

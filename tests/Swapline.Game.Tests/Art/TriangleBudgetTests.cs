@@ -14,7 +14,7 @@ public sealed class TriangleBudgetTests
     /// off (ground, big props and the stand-ins).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2250, 1050)]
+    [InlineData(TerrainType.Asphalt, 2250, 900)]
     [InlineData(TerrainType.Air, 2500, 1150)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2400, 950)]
