@@ -87,19 +87,13 @@ public class RaceFrameAllocationTests
     [InlineData(7, "level001")]   // asphalt, offroad
     [InlineData(3, "level014")]   // offroad, snow, water, asphalt
     [InlineData(5, "level030")]   // asphalt, air, water, trains, offroad
-    public void RaceFramesAllocateNothingButTheDrawnCardsFaceText(int seed, string level)
+    public void RaceFramesAllocateNothing(int seed, string level)
     {
         var r = Race(seed, level, warmFrames: 60);
         Assert.True(r.Timed > 600, $"only {r.Timed} racing frames");
-        Assert.True(r.QuietAllocating == 0, $"{r.QuietAllocating} of {r.Timed} frames allocated without a card or spell:{r.Where}");
-        // Played cards, landing spells, pilot skills, sweet-spot buffs and elixir grants reuse what the race made
-        // at its start: their frames allocate nothing either.
-        Assert.True(r.Most == 0, $"a frame allocated {r.Most} B:{r.Where}");
-        // Still left: a card drawn into the player's hand lays its face's level text out afresh (the label's line
-        // layout), under a kilobyte.
-        Assert.True(r.MostDrawing <= MostPerDrawingFrame, $"a frame drawing a card allocated {r.MostDrawing} B:{r.Where}");
-        Assert.True(r.Allocating * 20 < r.Timed, $"{r.Allocating} of {r.Timed} frames allocated:{r.Where}");
+        // Played and drawn cards, landing spells, pilot skills, sweet-spot buffs and elixir grants reuse what the race
+        // made at its start: no frame allocates, quiet or busy.
+        Assert.True(r.Allocating == 0, $"{r.Allocating} of {r.Timed} frames allocated ({r.QuietAllocating} quiet, at most {Math.Max(r.Most, r.MostDrawing)} B):{r.Where}");
     }
 
-    private const long MostPerDrawingFrame = 1024;
 }
