@@ -103,6 +103,12 @@ internal sealed unsafe partial class SceneRenderer
         return true;
     }
 
+    /// <summary>
+    /// The opaque pass is handed to the driver in batches of about this many triangles, so a software renderer fills
+    /// the pixels of one batch while the next is issued.
+    /// </summary>
+    private const int FlushEveryTriangles = 3000;
+
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
 
@@ -135,6 +141,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableColorBlend();
         Rlgl.SetCullFace(CullFront);
         bool culling = false;
+        int issued = 0;
         for (int k = 0; k < n; k++)
         {
             var r = renderers[_sortItems[k]];
@@ -148,6 +155,12 @@ internal sealed unsafe partial class SceneRenderer
             RL.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Tint.ToRaylib();
             RL.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.WorldMatrix));
+            issued += r.Mesh!.TriangleCount;
+            if (issued >= FlushEveryTriangles)
+            {
+                issued = 0;
+                GlFlush.Now();
+            }
         }
         Rlgl.EnableColorBlend();
     }
