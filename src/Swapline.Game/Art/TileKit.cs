@@ -161,10 +161,7 @@ internal sealed class TileKit
     /// <summary>Like <see cref="RailAlong(MeshBuilder, float, float, float, float, Color, Color?)"/> between distances <paramref name="from"/> and <paramref name="to"/>.</summary>
     public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top, float from, float to)
     {
-        var stations = new List<float> { from };
-        foreach (float d in Coarse(x0, y1, x1, y1))
-            if (d > from + 1e-3f && d < to - 1e-3f) stations.Add(d);
-        stations.Add(to);
+        var stations = StationsBetween(x0, y1, x1, y1, from, to, 0.01f);
         for (int i = 0; i + 1 < stations.Count; i++)
         {
             float d0 = stations[i], d1 = stations[i + 1];
@@ -187,14 +184,22 @@ internal sealed class TileKit
     /// </summary>
     public void StripAlong(MeshBuilder b, float x0, float y0, float x1, float y1, Color color, float from, float to, float tolerance = 0.01f)
     {
-        float prev = from;
-        foreach (float d in Coarse(x0, y0, x1, y1, tolerance))
+        var stations = StationsBetween(x0, y0, x1, y1, from, to, tolerance);
+        for (int i = 0; i + 1 < stations.Count; i++)
         {
-            if (d <= from + 1e-3f || d >= to - 1e-3f) continue;
-            b.Quad(At(prev, x0, y0), At(d, x0, y0), At(d, x1, y1), At(prev, x1, y1), color);
-            prev = d;
+            float d0 = stations[i], d1 = stations[i + 1];
+            b.Quad(At(d0, x0, y0), At(d1, x0, y0), At(d1, x1, y1), At(d0, x1, y1), color);
         }
-        b.Quad(At(prev, x0, y0), At(to, x0, y0), At(to, x1, y1), At(prev, x1, y1), color);
+    }
+
+    /// <summary><paramref name="from"/>, the <see cref="Coarse"/> stations strictly between, and <paramref name="to"/>.</summary>
+    private List<float> StationsBetween(float x0, float y0, float x1, float y1, float from, float to, float tolerance)
+    {
+        var stations = new List<float> { from };
+        foreach (float d in Coarse(x0, y0, x1, y1, tolerance))
+            if (d > from + 1e-3f && d < to - 1e-3f) stations.Add(d);
+        stations.Add(to);
+        return stations;
     }
 
     /// <summary>
