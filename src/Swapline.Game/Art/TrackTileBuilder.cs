@@ -22,7 +22,7 @@ public sealed partial class TrackTileBuilder
     {
         if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), "A tile needs a positive length.");
         var kit = new TileKit(path, length, seed);
-        WaterSurface? water = null;
+        IReadOnlyList<WaterSurface>? water = null;
         switch (terrain)
         {
             case TerrainType.Air: Air(kit); break;

@@ -69,6 +69,35 @@ public sealed class DetailLodTests
     }
 
     [Fact]
+    public void Water_moves_close_to_the_camera_and_holds_still_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3, 0);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        var water = meshes.Water;
+        Assert.Equal(6, water.Count);
+        TrackArt.AddMeshes(fx.Engine.CreateObject("Tile"), meshes);
+
+        fx.Host.Step(2);
+        int nearVersion = water[0].Mesh.Version, farVersion = water[5].Mesh.Version;
+        fx.Host.Step(4);
+        var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+        Assert.Contains(water[0].Mesh, drawn);
+        Assert.DoesNotContain(water[0].Far, drawn);
+        Assert.True(water[0].Mesh.Version > nearVersion, "the waves close by move");
+        Assert.Contains(water[5].Far, drawn);
+        Assert.DoesNotContain(water[5].Mesh, drawn);
+        Assert.Equal(farVersion, water[5].Mesh.Version);
+
+        // The stretch that comes within reach moves on the frame it shows.
+        camera.Transform.Position = new Vector3(0, 3, 280);
+        fx.Host.Step(1);
+        Assert.True(water[5].Mesh.Version > farVersion);
+        Assert.Contains(water[5].Mesh, fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh));
+    }
+
+    [Fact]
     public void Stand_ins_are_cheaper_and_keep_the_prop_in_place()
     {
         var meshes = new TrackTileBuilder().Build(TerrainType.Snow, TrackPaths.Straight(Vector3.Zero), 200f, 9);
