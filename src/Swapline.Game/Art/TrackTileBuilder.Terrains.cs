@@ -149,12 +149,15 @@ public sealed partial class TrackTileBuilder
 
         var g = k.Ground;
         // Lane buoys, edge buoys red on the left and green on the right, islets and rocks further out.
+        // Buoys show in full close by and in fewer facets further on.
+        var lane = Color.Hex("#FFC61E");
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            for (float d = 10f; d < k.Length - 2f; d += 25f) k.Place(k.Near(d), Props.Buoy(Color.Hex("#FFC61E")), d, x, 0, 0, 0.6f);
+            for (float d = 10f; d < k.Length - 2f; d += 25f) k.PlaceClose(Props.Buoy(lane), Props.BuoyMiddle(lane), null, d, x, 0, 0, 0.6f);
+        var left = Color.Hex("#E8322E"); var right = Color.Hex("#18B36E");
         for (float d = 5f; d < k.Length - 2f; d += 12.5f)
         {
-            k.PlaceLod(Props.Buoy(Color.Hex("#E8322E")), Props.BuoyFar(Color.Hex("#E8322E")), d, -R - 0.8f);
-            k.PlaceLod(Props.Buoy(Color.Hex("#18B36E")), Props.BuoyFar(Color.Hex("#18B36E")), d, R + 0.8f);
+            k.PlaceClose(Props.Buoy(left), Props.BuoyMiddle(left), Props.BuoyFar(left), d, -R - 0.8f);
+            k.PlaceClose(Props.Buoy(right), Props.BuoyMiddle(right), Props.BuoyFar(right), d, R + 0.8f);
         }
         k.Scatter(g, Count(2.5f, k), _ => Props.Islet(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);

@@ -24,7 +24,7 @@ public sealed class TrackTileMeshes
     public IReadOnlyList<WaterSurface> Water { get; }
     public IReadOnlyList<DetailMeshes> Chunks { get; }
 
-    /// <summary>Every mesh of the tile seen from close by: ground, moving water, glow and each chunk's near scenery.</summary>
+    /// <summary>Every mesh of the tile seen from close by: ground, moving water, glow and each chunk's near and close scenery.</summary>
     public IEnumerable<(Mesh Mesh, bool Unlit)> All()
     {
         yield return (Ground, false);
@@ -34,6 +34,7 @@ public sealed class TrackTileMeshes
         {
             if (c.Near != null) yield return (c.Near, false);
             if (c.NearGlow != null) yield return (c.NearGlow, true);
+            if (c.Close != null) yield return (c.Close, false);
         }
     }
 
