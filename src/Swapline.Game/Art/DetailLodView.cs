@@ -21,7 +21,7 @@ public sealed class DetailLodView : Component
     /// <summary>Metres from the camera to the meshes' bounds within which the near meshes show.</summary>
     public float NearDistance { get; set; } = SceneryDistance;
 
-    private MeshRenderer? _near, _nearGlow, _far, _farGlow, _close, _middle;
+    private MeshRenderer? _near, _nearGlow, _far, _farGlow, _close, _middle, _closeGlow, _middleGlow;
     private BoundingBox _bounds;
     private int _shown = -1;   // -1 not decided yet, 0 far, 1 near with the middle props, 2 near with the close ones
 
@@ -39,8 +39,10 @@ public sealed class DetailLodView : Component
         _farGlow = Add(Meshes.FarGlow, true);
         _close = Add(Meshes.Close, false);
         _middle = Add(Meshes.Middle, false);
+        _closeGlow = Add(Meshes.CloseGlow, true);
+        _middleGlow = Add(Meshes.MiddleGlow, true);
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-        foreach (var m in new[] { Meshes.Near, Meshes.NearGlow, Meshes.Far, Meshes.FarGlow, Meshes.Close, Meshes.Middle })
+        foreach (var m in new[] { Meshes.Near, Meshes.NearGlow, Meshes.Far, Meshes.FarGlow, Meshes.Close, Meshes.Middle, Meshes.CloseGlow, Meshes.MiddleGlow })
             if (m != null) { min = Vector3.Min(min, m.Bounds.Min); max = Vector3.Max(max, m.Bounds.Max); }
         _bounds = min.X <= max.X ? new BoundingBox(min, max) : default;
         Show(0);
@@ -86,6 +88,8 @@ public sealed class DetailLodView : Component
         bool near = state >= 1;
         if (_close != null) _close.Enabled = state == 2;
         if (_middle != null) _middle.Enabled = state == 1;
+        if (_closeGlow != null) _closeGlow.Enabled = state == 2;
+        if (_middleGlow != null) _middleGlow.Enabled = state == 1;
         if (_near != null) _near.Enabled = near;
         if (_nearGlow != null) _nearGlow.Enabled = near;
         if (_far != null) _far.Enabled = !near;
