@@ -49,4 +49,13 @@ public sealed class TrackTileMeshes
         foreach (var c in Chunks) { near += c.NearTriangles; far += c.FarTriangles; }
         return (near, far);
     }
+
+    /// <summary>Triangles drawn when the whole tile is seen from the middle distance (nearby scenery with its middle props).</summary>
+    public int MiddleTriangles()
+    {
+        int middle = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
+        foreach (var w in Water) middle += w.Mesh.TriangleCount;
+        foreach (var c in Chunks) middle += c.MiddleTriangles;
+        return middle;
+    }
 }
