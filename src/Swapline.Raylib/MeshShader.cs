@@ -3,7 +3,9 @@ namespace Swapline.Raylib;
 /// <summary>
 /// The one shader the 3D scene uses: vertex colour × tint × (ambient + sun), optional linear fog. Light and fog are
 /// worked out per vertex: the meshes are flat-shaded (one normal per face), so this looks the same as per pixel
-/// and leaves the pixel stage a single blend, which the software rasteriser needs.
+/// and leaves the pixel stage a plain copy of one interpolated colour, which the software rasteriser needs. The
+/// vertex stage is the software renderer's largest cost per frame, so it does no more than it must: the fog
+/// distance comes from the clip-space position already worked out, not from a second transform.
 /// </summary>
 internal static class MeshShader
 {
@@ -14,35 +16,33 @@ internal static class MeshShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
+        uniform vec2 inverseProjectionScale;
         uniform int unlit;
+        uniform vec3 fogColor;
         out vec4 fragColor;
-        out float fragFog;
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                float sun = max(dot(n, -sunDirection), 0.0);
-                rgb *= ambientColor + sunColor * sun;
-            }
-            fragColor = vec4(rgb, base.a);
-            fragFog = 0.0;
-            if (fogRange.y > fogRange.x)
-            {
-                float d = length(vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition);
-                fragFog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                rgb *= ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (fogRange.y > fogRange.x)
+            {
+                // Distance from the eye, read back from clip space: x and y undo the projection's scale, w is depth.
+                float d = length(vec3(gl_Position.xy * inverseProjectionScale, gl_Position.w));
+                rgb = mix(rgb, fogColor, clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            }
+            fragColor = vec4(rgb, base.a);
         }
         """;
 
@@ -50,12 +50,10 @@ internal static class MeshShader
         """
         #version 330
         in vec4 fragColor;
-        in float fragFog;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 }

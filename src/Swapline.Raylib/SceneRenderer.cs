@@ -27,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<Mesh> _stale = new();
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _locSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locView, _locUnlit;
+    private readonly int _locSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locInverseProjectionScale, _locUnlit;
     private long _frame;
 
     private sealed class GpuMesh
@@ -48,7 +48,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locAmbient = RL.GetShaderLocation(_shader, "ambientColor");
         _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
         _locFogRange = RL.GetShaderLocation(_shader, "fogRange");
-        _locView = RL.GetShaderLocation(_shader, "viewPosition");
+        _locInverseProjectionScale = RL.GetShaderLocation(_shader, "inverseProjectionScale");
         _locUnlit = RL.GetShaderLocation(_shader, "unlit");
     }
 
@@ -64,14 +64,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(_locFogColor, Rgb(lighting.FogColor));
         var fog = new Vector2(lighting.FogStart, lighting.FogEnd);
         RL.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
-        SetVec3(_locView, camera.Position);
 
         // BeginMode3D sets up the matrix stack and depth test; our own projection and view replace its matrices.
         RL.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = MathF.Max(0.001f, camera.NearPlane);
         float far = MathF.Max(near + 0.01f, camera.FarPlane);
-        Rlgl.SetMatrixProjection(Raylib_cs.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far));
+        var projection = Raylib_cs.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far);
+        Rlgl.SetMatrixProjection(projection);
+        RL.SetShaderValue(_shader, _locInverseProjectionScale, new Vector2(1f / projection.M11, 1f / projection.M22), ShaderUniformDataType.Vec2);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera)));
 
         if (engine.Rendering.ResidentVersion != _residentVersion) UploadResident(engine.Rendering);

@@ -110,11 +110,13 @@ internal static class ArtMeshCatalogue
 
     public static IEnumerable<Mesh> Environment()
     {
+        // As the race films it (cut for its camera) and whole (the gallery's).
         var env = new EnvironmentBuilder();
+        var whole = new EnvironmentBuilder(view: AxisSlices.Whole);
         foreach (var t in Enum.GetValues<TerrainType>())
         {
-            yield return env.Sky(t);
-            yield return env.Horizon(t);
+            foreach (var m in env.Meshes(t).All()) yield return m;
+            foreach (var m in whole.Meshes(t).All()) yield return m;
         }
     }
 

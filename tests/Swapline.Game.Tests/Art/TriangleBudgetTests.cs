@@ -49,8 +49,12 @@ public sealed class TriangleBudgetTests
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             // Over the sky lane the sky also carries the sea of clouds below.
-            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3100 : 1050);
-            Assert.InRange(env.Horizon(t).TriangleCount, 1, 1100);
+            var m = env.Meshes(t);
+            int sky = m.Dome.TriangleCount, horizon = m.Ground?.TriangleCount ?? 0;
+            foreach (var c in m.Clouds) sky += c.TriangleCount;
+            foreach (var h in m.Horizon) horizon += h.TriangleCount;
+            Assert.InRange(sky, 1, t == TerrainType.Air ? 1750 : 600);
+            Assert.InRange(horizon, 1, 400);
         }
     }
 

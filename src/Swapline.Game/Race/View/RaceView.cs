@@ -71,10 +71,13 @@ public sealed partial class RaceView : Component
         DressMap(catalogue);
         RegisterVehicleModels(catalogue);
         BuildCameras();
-        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = Art!.Environment);
         // The far world last: the depth test then spares every pixel the track already covers.
-        SetOrder(Environment.GameObject.FindChild("Horizon"), HorizonOrder);
-        SetOrder(Environment.GameObject.FindChild("Sky"), SkyOrder);
+        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e =>
+        {
+            e.Builder = Art!.Environment;
+            e.HorizonOrder = HorizonOrder;
+            e.SkyOrder = SkyOrder;
+        });
         SpeedLines = Engine.CreateObject("Speed Lines", Player.GameObject).AddComponent<SpeedLines>();
         _onTerrain = OnPlayerTerrain;
         Player.TerrainChanged += _onTerrain;
@@ -94,12 +97,6 @@ public sealed partial class RaceView : Component
 
     public const int HorizonOrder = 500;
     public const int SkyOrder = 1000;
-
-    private static void SetOrder(GameObject? obj, int order)
-    {
-        var r = obj?.GetComponent<MeshRenderer>();
-        if (r != null) r.Order = order;
-    }
 
     private void OnPlayerTerrain(TerrainType t) => Environment.SetTerrain(t);
 
@@ -250,10 +247,7 @@ public sealed partial class RaceView : Component
         foreach (var r in renderers) Keep(r.Mesh);
         if (Environment.Builder is { } builder)
             foreach (var t in Enum.GetValues<TerrainType>())
-            {
-                Keep(builder.Sky(t));
-                Keep(builder.Horizon(t));
-            }
+                foreach (var m in builder.Meshes(t).All()) Keep(m);
     }
 
     private readonly List<Mesh> _resident = new();
