@@ -6,25 +6,27 @@ namespace Swapline.Game.Art;
 
 /// <summary>
 /// Shows <see cref="DetailMeshes"/> at the detail its distance from the main camera calls for: the near meshes
-/// close by, the middle level (where there is one) from <see cref="DetailMeshes.MidFrom"/>, the far stand-ins beyond
-/// <see cref="NearDistance"/> of their bounds, each switch with a little slack so it does not flicker at the edge.
-/// Meshes wholly out of the camera's view (behind it, or off to a side) are not drawn at all. Decides once the cameras are placed for the frame, so what
-/// it shows fits the view it is drawn in. Allocates nothing per frame.
+/// within <see cref="NearDistance"/> of their bounds, the far stand-ins beyond; among the near ones the close meshes
+/// within <see cref="DetailMeshes.CloseDistance"/>, the middle ones beyond. Each switch has a little slack so it does
+/// not flicker at the edge. Meshes wholly out of the camera's view (behind it, or off to a side) are not drawn at
+/// all. Decides once the cameras are placed for the frame, so what it shows fits the view it is drawn in. Allocates
+/// nothing per frame.
 /// </summary>
 public sealed class DetailLodView : Component, IFrameSystem
 {
     /// <summary>Metres from the camera to a stretch of scenery within which its full detail shows.</summary>
     public const float SceneryDistance = 200f;
-    /// <summary>Metres from the camera to a stretch of scenery beyond which its middle level stands in.</summary>
-    public const float MiddleDistance = 60f;
+    /// <summary>Metres from the camera to a stretch within which its small props show in full (see <see cref="DetailMeshes.Close"/>).</summary>
+    public const float CloseDistance = 90f;
     private const float Slack = 10f;
 
-    private enum Level { Undecided, Far, Mid, Near }
+    // Near: the near meshes with the close ones; Middle: the near meshes with the middle ones.
+    private enum Level { Undecided, Far, Middle, Near }
 
-    /// <summary>Metres from the camera to the meshes' bounds within which the near (or middle) meshes show.</summary>
+    /// <summary>Metres from the camera to the meshes' bounds within which the near meshes show.</summary>
     public float NearDistance { get; set; } = SceneryDistance;
 
-    private MeshRenderer? _near, _nearGlow, _mid, _midGlow, _far, _farGlow;
+    private MeshRenderer? _near, _nearGlow, _close, _middle, _far, _farGlow;
     // The meshes' bounds as up to two boxes in a frame turned about y to fit them closely (a stretch of a bending
     // road runs at a slant to its tile's axes): the frame's x axis, each box's extent in that frame, and their
     // corners in the meshes' own space.
@@ -37,11 +39,9 @@ public sealed class DetailLodView : Component, IFrameSystem
     private bool _registered;
 
     public DetailMeshes? Meshes { get; set; }
-    /// <summary>True while the near meshes show (close by, or in the middle distance when there is no middle level).</summary>
-    public bool ShowsNear => !_hidden && (_level == Level.Near || (_level == Level.Mid && !HasMid));
-    /// <summary>True while the middle level stands in for the near meshes.</summary>
-    public bool ShowsMid => !_hidden && _level == Level.Mid && HasMid;
-    private bool HasMid => _mid != null || _midGlow != null;
+    public bool ShowsNear => !_hidden && _level >= Level.Middle;
+    /// <summary>Whether the close meshes show (a near stretch within the close distance).</summary>
+    public bool ShowsClose => !_hidden && _level == Level.Near;
     /// <summary>True while the meshes lie wholly out of the camera's view and nothing is drawn.</summary>
     public bool IsHidden => _hidden;
 
@@ -50,11 +50,11 @@ public sealed class DetailLodView : Component, IFrameSystem
         if (Meshes == null) return;
         _near = Add(Meshes.Near, false);
         _nearGlow = Add(Meshes.NearGlow, true);
-        _mid = Add(Meshes.Mid, false);
-        _midGlow = Add(Meshes.MidGlow, true);
+        _close = Add(Meshes.Close, false);
+        _middle = Add(Meshes.Middle, false);
         _far = Add(Meshes.Far, false);
         _farGlow = Add(Meshes.FarGlow, true);
-        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Mid, Meshes.MidGlow, Meshes.Far, Meshes.FarGlow });
+        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Close, Meshes.Middle, Meshes.Far, Meshes.FarGlow });
         Show(Level.Far, false);
         Engine.AddSystem(this, FramePhase.BeforeRender);
         _registered = true;
@@ -76,11 +76,11 @@ public sealed class DetailLodView : Component, IFrameSystem
         if (cam == null) { Show(Level.Near, false); return; }
         Measure(cam, out float d, out bool outside);
         var level = _level;
-        float midFrom = Meshes?.MidFrom ?? MiddleDistance;
+        float close = Meshes?.CloseDistance ?? 0f;
         if (d > NearDistance + Slack) level = Level.Far;
-        else if (d < NearDistance && level is Level.Far or Level.Undecided) level = d < midFrom ? Level.Near : Level.Mid;
-        if (level == Level.Near && d > midFrom + Slack) level = Level.Mid;
-        else if (level == Level.Mid && d < midFrom) level = Level.Near;
+        else if (d < NearDistance && level is Level.Far or Level.Undecided) level = Level.Middle;
+        if (level == Level.Middle && d < close) level = Level.Near;
+        else if (level == Level.Near && d > close + Slack) level = Level.Middle;
         Show(level, outside);
     }
 
@@ -163,18 +163,15 @@ public sealed class DetailLodView : Component, IFrameSystem
 
     /// <summary>
     /// The distance from the camera to the nearest box in the world (0 inside it; the object's transform is taken to
-    /// be rigid or uniformly scaled), and whether each box lies wholly outside one of the planes that bound the
+    /// be rigid or uniformly scaled; see <see cref="Distance(Vector3)"/>), and whether each box lies wholly outside one of the planes that bound the
     /// camera's view (behind it or beyond a side of the screen), so none of the meshes can be on screen.
     /// </summary>
     private void Measure(Camera cam, out float distance, out bool outside)
     {
         var world = Transform.LocalToWorld;
         var eye = cam.Position;
-        Matrix4x4.Invert(world, out var toLocal);
-        var e = InBox(Vector3.Transform(eye, toLocal), _boxAxis);
-        float scale = new Vector3(world.M11, world.M12, world.M13).Length();
-        distance = float.MaxValue;
-        outside = true;
+        distance = Distance(eye, world);
+        outside = _boxCount > 0;
         var toCamera = Quaternion.Conjugate(Quaternion.Normalize(cam.Transform.Rotation));
         float halfV = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         var screen = Engine.Screen;
@@ -182,12 +179,8 @@ public sealed class DetailLodView : Component, IFrameSystem
         float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
         var (sinV, cosV) = MathF.SinCos(halfV);
         var (sinH, cosH) = MathF.SinCos(halfH);
-        for (int b = 0; b < _boxCount; b++)
+        for (int b = 0; b < _boxCount && outside; b++)
         {
-            var box = _boxes[b];
-            var gap = Vector3.Max(Vector3.Max(box.Min - e, e - box.Max), Vector3.Zero);
-            distance = MathF.Min(distance, gap.Length() * scale);
-            if (!outside) continue;
             // Corners past each plane (camera space: +z ahead): behind the eye, right, left, above, below the view.
             int behind = 0, right = 0, left = 0, up = 0, down = 0;
             for (int i = 0; i < 8; i++)
@@ -201,7 +194,23 @@ public sealed class DetailLodView : Component, IFrameSystem
             }
             outside = behind == 8 || right == 8 || left == 8 || up == 8 || down == 8;
         }
-        if (_boxCount == 0) { distance = 0f; outside = false; }
+    }
+
+    /// <summary>Metres from <paramref name="eye"/> to the meshes' bounds in the world (0 inside them).</summary>
+    public float Distance(Vector3 eye) => Distance(eye, Transform.LocalToWorld);
+
+    private float Distance(Vector3 eye, in Matrix4x4 world)
+    {
+        if (_boxCount == 0) return 0f;
+        Matrix4x4.Invert(world, out var toLocal);
+        var e = InBox(Vector3.Transform(eye, toLocal), _boxAxis);
+        float nearest = float.MaxValue;
+        for (int b = 0; b < _boxCount; b++)
+        {
+            var gap = Vector3.Max(Vector3.Max(_boxes[b].Min - e, e - _boxes[b].Max), Vector3.Zero);
+            nearest = MathF.Min(nearest, gap.Length());
+        }
+        return nearest * new Vector3(world.M11, world.M12, world.M13).Length();
     }
 
     /// <summary>Metres a box must clear a side of the view by before it counts as out of it.</summary>
@@ -213,14 +222,12 @@ public sealed class DetailLodView : Component, IFrameSystem
         _level = level;
         _hidden = hidden;
         bool far = !hidden && level == Level.Far;
-        bool mid = !hidden && level == Level.Mid;
-        bool near = !hidden && level == Level.Near;
+        bool near = !hidden && level >= Level.Middle;
         if (_far != null) _far.Enabled = far;
         if (_farGlow != null) _farGlow.Enabled = far;
-        if (_mid != null) _mid.Enabled = mid;
-        if (_midGlow != null) _midGlow.Enabled = mid;
-        // Where there is no middle level the near meshes show through it.
-        if (_near != null) _near.Enabled = near || (mid && _mid == null);
-        if (_nearGlow != null) _nearGlow.Enabled = near || (mid && _midGlow == null);
+        if (_near != null) _near.Enabled = near;
+        if (_nearGlow != null) _nearGlow.Enabled = near;
+        if (_close != null) _close.Enabled = near && level == Level.Near;
+        if (_middle != null) _middle.Enabled = near && level == Level.Middle;
     }
 }

@@ -147,6 +147,80 @@ public sealed class DetailLodTests
     }
 
     [Fact]
+    public void Buoys_show_in_full_close_by_in_fewer_facets_further_on_and_as_cones_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3, 0);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        Assert.Equal(6, meshes.Chunks.Count);
+        Assert.All(meshes.Chunks, c => Assert.True(c.Middle!.TriangleCount * 4 < c.Close!.TriangleCount * 3, "the middle buoys cost under three quarters"));
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        DetailLodView View(int chunk) => views.Single(v => v.Meshes == meshes.Chunks[chunk]);
+        HashSet<Mesh?> Drawn() => fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+
+        fx.Host.Step(2);
+        var drawn = Drawn();
+        Assert.True(View(0).ShowsClose);
+        Assert.Contains(meshes.Chunks[0].Close, drawn);
+        Assert.DoesNotContain(meshes.Chunks[0].Middle, drawn);
+        // 100 m on: the near scenery with the middle buoys.
+        Assert.True(View(2).ShowsNear);
+        Assert.False(View(2).ShowsClose);
+        Assert.Contains(meshes.Chunks[2].Middle, drawn);
+        Assert.Contains(meshes.Chunks[2].Near, drawn);
+        Assert.DoesNotContain(meshes.Chunks[2].Close, drawn);
+        // 250 m on: only the far cones.
+        Assert.False(View(5).ShowsNear);
+        Assert.Contains(meshes.Chunks[5].Far, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Middle, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Close, drawn);
+
+        // Within a few metres of slack past the close distance the full buoys stay; well past it they give way.
+        float start = View(0).Distance(camera.Transform.Position);
+        camera.Transform.Position = new Vector3(0, 3, -(DetailLodView.CloseDistance + 5f - start));
+        fx.Host.Step(1);
+        Assert.True(View(0).ShowsClose);
+        camera.Transform.Position = new Vector3(0, 3, -(DetailLodView.CloseDistance + 15f - start));
+        fx.Host.Step(1);
+        Assert.False(View(0).ShowsClose);
+        Assert.True(View(0).ShowsNear);
+        Assert.Contains(meshes.Chunks[0].Middle, Drawn());
+    }
+
+    [Fact]
+    public void Water_moves_close_to_the_camera_and_holds_still_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3, 0);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        var water = meshes.Water;
+        Assert.Equal(6, water.Count);
+        TrackArt.AddMeshes(fx.Engine.CreateObject("Tile"), meshes);
+
+        fx.Host.Step(2);
+        int nearVersion = water[0].Mesh.Version, farVersion = water[5].Mesh.Version;
+        fx.Host.Step(4);
+        var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+        Assert.Contains(water[0].Mesh, drawn);
+        Assert.DoesNotContain(water[0].Far, drawn);
+        Assert.True(water[0].Mesh.Version > nearVersion, "the waves close by move");
+        Assert.Contains(water[5].Far, drawn);
+        Assert.DoesNotContain(water[5].Mesh, drawn);
+        Assert.Equal(farVersion, water[5].Mesh.Version);
+
+        // The stretch that comes within reach moves on the frame it shows.
+        camera.Transform.Position = new Vector3(0, 3, 280);
+        fx.Host.Step(1);
+        Assert.True(water[5].Mesh.Version > farVersion);
+        Assert.Contains(water[5].Mesh, fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh));
+    }
+
+    [Fact]
     public void Stand_ins_are_cheaper_and_keep_the_prop_in_place()
     {
         var meshes = new TrackTileBuilder().Build(TerrainType.Snow, TrackPaths.Straight(Vector3.Zero), 200f, 9);
