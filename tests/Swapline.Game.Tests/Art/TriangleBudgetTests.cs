@@ -17,7 +17,7 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Asphalt, 2250, 900)]
     [InlineData(TerrainType.Air, 2350, 1050)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
-    [InlineData(TerrainType.Water, 2250, 650)]
+    [InlineData(TerrainType.Water, 2250, 530)]
     [InlineData(TerrainType.Snow, 2150, 870)]
     [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
