@@ -324,6 +324,19 @@ public sealed class SceneryProps
         b.Box(new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f), ArtPalette.Wood);
     }, smooth: true);
 
+    /// <summary>
+    /// A buoy a hundred metres or so off: the float and its white top on four sides instead of six, the pole and a small
+    /// top mark on three.
+    /// </summary>
+    public Mesh BuoyMiddle(Color color) => Get("buoy-middle" + color.ToHex(), b =>
+    {
+        var white = Color.Hex("#F5F7FA");
+        b.Lathe(new[] { new Vector2(0.45f, -0.3f), new Vector2(0.4f, 0.35f), new Vector2(0.32f, 0.6f), new Vector2(0f, 0.6f) },
+            Vector3.Zero, Vector3.UnitY, 4, color, new[] { color, white, white });
+        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 3, color);
+        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 3, 2, color);
+    });
+
     /// <summary>A far buoy: a cone in its colour.</summary>
     public Mesh BuoyFar(Color color) => Get("buoy-far" + color.ToHex(), b =>
         b.Frustum(new Vector3(0, -0.2f, 0), new Vector3(0, 1.3f, 0), 0.45f, 0f, 4, color));

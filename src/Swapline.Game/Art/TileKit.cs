@@ -48,6 +48,37 @@ internal sealed class TileKit
         return _chunks[i];
     }
 
+    private (MeshBuilder Close, MeshBuilder Middle)[]? _close;
+
+    /// <summary>
+    /// The builders of the small props of stretch <paramref name="i"/> shown in full within
+    /// <see cref="DetailLodView.CloseDistance"/> (<c>Close</c>) and cheaper out to the scenery distance (<c>Middle</c>).
+    /// </summary>
+    public (MeshBuilder Close, MeshBuilder Middle) CloseChunk(int i)
+    {
+        if (_close == null)
+        {
+            _close = new (MeshBuilder, MeshBuilder)[ChunkCount];
+            for (int c = 0; c < _close.Length; c++) _close[c] = (new(), new());
+        }
+        return _close[i];
+    }
+
+    /// <summary>Whether any small props were laid in the close and middle builders (<see cref="CloseChunk"/>).</summary>
+    public bool HasClose => _close != null;
+
+    /// <summary>
+    /// Places a small prop in its stretch in three steps: <paramref name="close"/> within the close distance,
+    /// <paramref name="middle"/> from there to the scenery distance and <paramref name="far"/> (or nothing) beyond.
+    /// </summary>
+    public void PlaceClose(Mesh close, Mesh middle, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f)
+    {
+        var (c, m) = CloseChunk(ChunkOf(d));
+        Place(c, close, d, x, y, yaw, scale);
+        Place(m, middle, d, x, y, yaw, scale);
+        if (far != null) Place(Far(d), far, d, x, y, yaw, scale);
+    }
+
     /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
     public const float FineDistance = 90f;
 

@@ -44,7 +44,9 @@ internal static class ArtMeshCatalogue
             {
                 if (c.Far != null) yield return c.Far;
                 if (c.FarGlow != null) yield return c.FarGlow;
+                if (c.Middle != null) yield return c.Middle;
             }
+            foreach (var w in meshes.Water) yield return w.Far;
         }
     }
 
@@ -68,6 +70,7 @@ internal static class ArtMeshCatalogue
         yield return p.PineFar(true);
         yield return p.CactusFar();
         yield return p.BuoyFar(Color.Hex("#E8322E"));
+        yield return p.BuoyMiddle(Color.Hex("#E8322E"));
         yield return p.LampFar();
         yield return p.BillboardFar(3);
         yield return p.GrandstandFar();
