@@ -16,6 +16,11 @@ public enum FramePhase
     AfterRoutines,
     /// <summary>After LateUpdate, before destruction and rendering (layout, UI input).</summary>
     AfterLateUpdate,
+    /// <summary>
+    /// After the <see cref="AfterLateUpdate"/> systems, so cameras stand where this frame is drawn from (levels of
+    /// detail, what to leave out of view).
+    /// </summary>
+    BeforeRender,
 }
 
 /// <summary>A piece of the engine that runs once per frame at a fixed phase.</summary>
@@ -28,7 +33,8 @@ public interface IFrameSystem
 /// One running game: time, randomness, scenes and objects, routines, input, rendering registry and services.
 /// <para>Frame order (<see cref="Tick"/>): time advances; pending scene loads apply; Start for components that
 /// became live before this frame; Update in creation order; routines; delayed calls; <see cref="FramePhase.AfterRoutines"/>
-/// systems (tweens); LateUpdate; <see cref="FramePhase.AfterLateUpdate"/> systems (layout); destruction of
+/// systems (tweens); LateUpdate; <see cref="FramePhase.AfterLateUpdate"/> systems (layout, cameras);
+/// <see cref="FramePhase.BeforeRender"/> systems (levels of detail); destruction of
 /// everything destroyed this frame; the preference store is flushed when it changed. The host then renders.</para>
 /// </summary>
 public sealed class EngineContext
@@ -42,6 +48,7 @@ public sealed class EngineContext
     private List<Component> _destroyingComponents = new();
     private readonly List<IFrameSystem> _afterRoutines = new();
     private readonly List<IFrameSystem> _afterLateUpdate = new();
+    private readonly List<IFrameSystem> _beforeRender = new();
     private bool _componentsDirty;
 
     public EngineContext(EngineOptions? options = null)
@@ -103,12 +110,13 @@ public sealed class EngineContext
     public static void ClearCurrent() => Current = null;
 
     public void AddSystem(IFrameSystem system, FramePhase phase) =>
-        (phase == FramePhase.AfterRoutines ? _afterRoutines : _afterLateUpdate).Add(system);
+        (phase switch { FramePhase.AfterRoutines => _afterRoutines, FramePhase.AfterLateUpdate => _afterLateUpdate, _ => _beforeRender }).Add(system);
 
     public void RemoveSystem(IFrameSystem system)
     {
         _afterRoutines.Remove(system);
         _afterLateUpdate.Remove(system);
+        _beforeRender.Remove(system);
     }
 
     public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
@@ -253,6 +261,7 @@ public sealed class EngineContext
             RunSystems(_afterRoutines);
             RunUpdates(late: true);
             RunSystems(_afterLateUpdate);
+            RunSystems(_beforeRender);
             ApplyDestroys();
             if (Prefs.IsDirty) Prefs.Flush();
         }

@@ -6,40 +6,53 @@ using Swapline.Game.Foundation;
 namespace Swapline.Game.Art;
 
 /// <summary>
-/// The far world around the camera, per terrain: an unlit sky dome and a lit horizon (ground disc, a ring of
-/// hills or mountains, and clouds). Both are centred on the origin; keep them under the camera's x/z.
-/// The dome is flattened (low overhead, far at the horizon) so distance fog blends its rim into the horizon
-/// colour while the zenith keeps its own.
+/// The far world around the camera, per terrain: an unlit sky dome with its clouds and a lit horizon (ground disc,
+/// rings of hills or mountains, floating islands over the sea of clouds). All of it is centred on the origin; keep it
+/// under the camera's x/z (see <see cref="EnvironmentView"/>). The dome is flattened (low overhead, far at the horizon)
+/// so distance fog blends its rim into the horizon colour while the zenith keeps its own.
 /// </summary>
 public sealed class EnvironmentBuilder
 {
     public const float HorizonRadius = 1000f;
     public const float DomeHeight = 130f;
 
-    private readonly Dictionary<TerrainType, (Mesh Sky, Mesh Horizon)> _cache = new();
-    private readonly SceneryProps _props;
+    /// <summary>
+    /// How the race films the far world: the chase, intro and finish cameras stay a few metres over the road, so
+    /// faces that only a higher or lower eye would see are left out; eight slices let the view skip what is behind.
+    /// </summary>
+    public static readonly AxisSlices RaceView = new(8, -2f, 25f);
 
-    public EnvironmentBuilder(SceneryProps? props = null) => _props = props ?? new SceneryProps();
+    private readonly Dictionary<TerrainType, EnvironmentMeshes> _cache = new();
+    private readonly SceneryProps _props;
+    private readonly AxisSlices _view;
+
+    public EnvironmentBuilder(SceneryProps? props = null, AxisSlices? view = null)
+    {
+        _props = props ?? new SceneryProps();
+        _view = view ?? RaceView;
+    }
 
     /// <summary>Builds every terrain's sky and horizon now (a few milliseconds each) so switching later never stalls.</summary>
     public void Prewarm()
     {
-        foreach (var t in Enum.GetValues<TerrainType>()) Get(t);
+        foreach (var t in Enum.GetValues<TerrainType>()) Meshes(t);
     }
 
-    public Mesh Sky(TerrainType t) => Get(t).Sky;
-    public Mesh Horizon(TerrainType t) => Get(t).Horizon;
+    /// <summary>The sky dome of <paramref name="t"/> (its clouds are apart, in <see cref="EnvironmentMeshes.Clouds"/>).</summary>
+    public Mesh Sky(TerrainType t) => Meshes(t).Dome;
 
-    private (Mesh Sky, Mesh Horizon) Get(TerrainType t)
+    /// <summary>Every mesh of <paramref name="t"/>'s far world, built on first use and kept.</summary>
+    public EnvironmentMeshes Meshes(TerrainType t)
     {
         if (_cache.TryGetValue(t, out var m)) return m;
         var preset = EnvironmentPreset.For(t);
-        m = (BuildSky(preset), BuildHorizon(preset));
+        m = new EnvironmentMeshes(BuildDome(preset), _view.Cut(BuildClouds(preset), unlit: true), BuildGround(preset),
+            _view.Cut(BuildHorizon(preset), unlit: false));
         _cache[t] = m;
         return m;
     }
 
-    private Mesh BuildSky(EnvironmentPreset p)
+    private Mesh BuildDome(EnvironmentPreset p)
     {
         var b = new MeshBuilder();
         // A vertex-coloured gradient needs few rings; faces point inwards (seen from the camera inside).
@@ -58,6 +71,13 @@ public sealed class EnvironmentBuilder
                 if (r == rings - 1) b.Triangle(P(e1, a0), P(e1, a1), new Vector3(0, DomeHeight, 0), c1, c1, p.SkyTop);
             }
         }
+        // Unlit: corners of one colour merge whatever their faces.
+        return AxisSlices.Whole.Cut(b.Build("sky-" + p.Terrain), unlit: true)[0];
+    }
+
+    private Mesh BuildClouds(EnvironmentPreset p)
+    {
+        var b = new MeshBuilder();
         // Clouds belong to the sky: unlit, white on top and soft blue below, like the dome they float in.
         var rnd = new GameRandom(177 + (int)p.Terrain);
         if (p.CloudSea)
@@ -79,24 +99,31 @@ public sealed class EnvironmentBuilder
             float s = rnd.Range(3f, 5.8f);
             b.Append(_props.Cloud(i, far: true), Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateRotationY(rnd.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(pos));
         }
-        return b.BuildWelded("sky-" + p.Terrain);
+        return b.Build("clouds-" + p.Terrain);
+    }
+
+    /// <summary>The ground disc just below the tiles, out to the horizon; none over the sea of clouds.</summary>
+    private static Mesh? BuildGround(EnvironmentPreset p)
+    {
+        if (p.CloudSea) return null;
+        var b = new MeshBuilder();
+        const int n = 32;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
+            b.Triangle(new Vector3(0, -0.6f, 0),
+                new Vector3(MathF.Cos(a1) * HorizonRadius, -0.6f, MathF.Sin(a1) * HorizonRadius),
+                new Vector3(MathF.Cos(a0) * HorizonRadius, -0.6f, MathF.Sin(a0) * HorizonRadius), p.Ground);
+        }
+        return b.BuildWelded("ground-" + p.Terrain);
     }
 
     private Mesh BuildHorizon(EnvironmentPreset p)
     {
         var b = new MeshBuilder();
         var rnd = new GameRandom(77 + (int)p.Terrain);
-        // Ground disc just below the tiles, out to the horizon.
         if (!p.CloudSea)
         {
-            const int n = 32;
-            for (int i = 0; i < n; i++)
-            {
-                float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
-                b.Triangle(new Vector3(0, -0.6f, 0),
-                    new Vector3(MathF.Cos(a1) * HorizonRadius, -0.6f, MathF.Sin(a1) * HorizonRadius),
-                    new Vector3(MathF.Cos(a0) * HorizonRadius, -0.6f, MathF.Sin(a0) * HorizonRadius), p.Ground);
-            }
             // Two rings of hills: near ones greener and lower, far ones taller and hazier.
             Hills(b, rnd, 420f, 520f, 28, 30f, 80f, p.HillNear, false);
             Hills(b, rnd, 700f, 850f, 22, 90f, p.SnowCaps ? 260f : 180f, p.HillFar, p.SnowCaps);

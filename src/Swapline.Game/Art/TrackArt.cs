@@ -52,12 +52,15 @@ public sealed class TrackArt
 
     public static void AddMeshes(GameObject tile, TrackTileMeshes meshes)
     {
-        tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
+        if (meshes.Ground.TriangleCount > 0) tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
         if (meshes.Glow is { } glow) tile.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
-        if (meshes.Water is { } water)
+        // Water in stretches, moving close by and still afar; the animator comes after the view that picks.
+        for (int i = 0; i < meshes.Water.Count; i++)
         {
-            tile.AddComponent<MeshRenderer>(r => r.Mesh = water.Mesh);
-            tile.AddComponent<WaterAnimator>(a => a.Surface = water);
+            var water = meshes.Water[i];
+            var o = tile.Engine.CreateObject("Water " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tile);
+            var view = o.AddComponent<DetailLodView>(v => v.Meshes = water.Levels);
+            o.AddComponent<WaterAnimator>(a => { a.Surface = water; a.View = view; });
         }
         // Nearby scenery in stretches, each at the detail its distance from the camera calls for.
         for (int i = 0; i < meshes.Chunks.Count; i++)
@@ -105,10 +108,14 @@ public sealed class TrackArt
 
     public void DressSweetSpot(GameObject zone) => zone.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.SweetSpot(); r.Unlit = true; });
 
-    /// <summary>A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts.</summary>
-    public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle)
+    /// <summary>
+    /// A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts. A
+    /// <paramref name="lodDistance"/> above 0 lets it show its far model beyond that many metres from the camera.
+    /// </summary>
+    public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle, float lodDistance = 0f)
     {
         var view = holder.GetComponent<VehicleModelView>() ?? holder.AddComponent<VehicleModelView>(v => v.Factory = Vehicles);
+        view.LodDistance = lodDistance;
         view.Show(Vehicles.Get(vehicle));
         return view;
     }

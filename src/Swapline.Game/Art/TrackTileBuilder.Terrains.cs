@@ -134,65 +134,117 @@ public sealed partial class TrackTileBuilder
         }
     }
 
-    private WaterSurface Water(TileKit k)
+    /// <summary>Metres between the rows of the water's facets close by.</summary>
+    private const float WaterRow = 6.25f;
+    /// <summary>How many rows of the moving water one row of its still stand-in spans.</summary>
+    private const int WaterFarRows = 2;
+
+    private List<WaterSurface> Water(TileKit k)
     {
-        // A grid fine on the lanes, coarse outside, with wave amplitude growing away from the lanes.
-        float[] xs = { -48, -34, -22, -14, -8.6f, -R, -3.75f, 0, 3.75f, R, 8.6f, 14, 22, 34, 48 };
-        var lane = Color.Hex("#39B7EE");
-        var laneAlt = Color.Hex("#45C0F2");
-        var deep = Color.Hex("#1E7FD6");
-        var foam = Color.Hex("#BDEBFF");
-        var b = new MeshBuilder();
-        var amps = new List<float>();
-        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / 6.25f));
-        for (int r = 0; r < rows; r++)
-        {
-            float d0 = k.Length * r / rows, d1 = k.Length * (r + 1) / rows;
-            for (int c = 0; c + 1 < xs.Length; c++)
-            {
-                float x0 = xs[c], x1 = xs[c + 1];
-                float mid = MathF.Abs((x0 + x1) * 0.5f);
-                // Lanes in a light, slightly varied teal; a foam edge; deeper blue further out.
-                uint h = VehicleStyle.Mix((uint)(r * 131 + c * 7919 + (int)k.Length));
-                var col = mid < R ? ((h & 7) == 0 ? laneAlt : lane) : mid < 8.6f ? foam
-                    : ArtPalette.Shade(Color.Lerp(Color.Hex("#2A95E0"), deep, Math.Clamp((mid - 9f) / 30f, 0f, 1f)), (h & 3) == 0 ? 0.06f : 0f);
-                var p00 = k.At(d0, x0, 0); var p01 = k.At(d1, x0, 0); var p11 = k.At(d1, x1, 0); var p10 = k.At(d0, x1, 0);
-                // Alternate the diagonal for a less regular facet pattern.
-                if ((r + c) % 2 == 0) { b.Triangle(p00, p01, p11, col); b.Triangle(p00, p11, p10, col); }
-                else { b.Triangle(p00, p01, p10, col); b.Triangle(p01, p11, p10, col); }
-                AddAmps(amps, x0, x1, (r + c) % 2 == 0);
-            }
-        }
-        var surface = new WaterSurface(b.Build($"water-{k.Length:0}"), amps.ToArray());
-        surface.Animate(0f);
+        // The sheet in stretches along the nearby scenery's, each moving close by and held still afar.
+        int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / WaterRow));
+        int pieces = Math.Min(k.ChunkCount, rows);
+        var surfaces = new List<WaterSurface>(pieces);
+        for (int p = 0; p < pieces; p++) surfaces.Add(WaterPiece(k, rows, rows * p / pieces, rows * (p + 1) / pieces, p));
 
         var g = k.Ground;
         // Lane buoys, edge buoys red on the left and green on the right, islets and rocks further out.
+        // Buoys show in full close by and in fewer facets further on.
+        var lane = Color.Hex("#FFC61E");
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            for (float d = 10f; d < k.Length - 2f; d += 25f) k.Place(k.Near(d), Props.Buoy(Color.Hex("#FFC61E")), d, x, 0, 0, 0.6f);
+            for (float d = 10f; d < k.Length - 2f; d += 25f) k.PlaceClose(Props.Buoy(lane), Props.BuoyMiddle(lane), null, d, x, 0, 0, 0.6f);
+        var left = Color.Hex("#E8322E"); var right = Color.Hex("#18B36E");
         for (float d = 5f; d < k.Length - 2f; d += 12.5f)
         {
-            k.PlaceLod(Props.Buoy(Color.Hex("#E8322E")), Props.BuoyFar(Color.Hex("#E8322E")), d, -R - 0.8f);
-            k.PlaceLod(Props.Buoy(Color.Hex("#18B36E")), Props.BuoyFar(Color.Hex("#18B36E")), d, R + 0.8f);
+            k.PlaceClose(Props.Buoy(left), Props.BuoyMiddle(left), Props.BuoyFar(left), d, -R - 0.8f);
+            k.PlaceClose(Props.Buoy(right), Props.BuoyMiddle(right), Props.BuoyFar(right), d, R + 0.8f);
         }
-        k.Scatter(g, Count(2.5f, k), _ => Props.Islet(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
+        k.ScatterLod(Count(2.5f, k), _ => Props.Islet(), _ => Props.IsletFar(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
         k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), n => Props.RockFar(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
+        return surfaces;
+    }
+
+    // A grid fine on the lanes, coarse outside, with wave amplitude growing away from the lanes.
+    private static readonly float[] WaterColumns = { -48, -34, -22, -14, -8.6f, -R, -3.75f, 0, 3.75f, R, 8.6f, 14, 22, 34, 48 };
+
+    /// <summary>
+    /// Rows <paramref name="r0"/>..<paramref name="r1"/> of <paramref name="rows"/> as moving water, and their still
+    /// stand-in: the waves held at <see cref="WaterSurface.StillTime"/> in rows <see cref="WaterFarRows"/> times longer,
+    /// with a lip sloping down under the stretch's start. Where a moving stretch before it ends lower than the still
+    /// one begins, the lip fills the step (it lies under the moving water otherwise).
+    /// </summary>
+    private static WaterSurface WaterPiece(TileKit k, int rows, int r0, int r1, int piece)
+    {
+        var near = new MeshBuilder();
+        var amps = new List<float>();
+        for (int r = r0; r < r1; r++) WaterCells(k, near, amps, rows, r, r + 1, (r & 1) == 0, still: false);
+        var far = new MeshBuilder();
+        for (int r = r0, i = 0; r < r1; r += WaterFarRows, i++) WaterCells(k, far, null, rows, r, Math.Min(r + WaterFarRows, r1), (i & 1) == 0, still: true);
+        int sheet = far.VertexCount;
+        float d = k.Length * r0 / rows;
+        var pose = k.Pose(d);
+        for (int c = 0; c + 1 < WaterColumns.Length; c++)
+        {
+            float x0 = WaterColumns[c], x1 = WaterColumns[c + 1];
+            var lip = pose.Forward * -WaterLip;
+            far.Quad(k.At(d, x0, -Amp(x0) - WaterLipDepth) + lip, Still(k.At(d, x0, 0), x0), Still(k.At(d, x1, 0), x1),
+                k.At(d, x1, -Amp(x1) - WaterLipDepth) + lip, WaterColour(k, r0, c));
+        }
+        string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"water-{k.Length:0}-{piece}");
+        var farMesh = far.Build(name + "-far");
+        // The lip is lit as level water, so it reads as part of the sheet.
+        for (int i = sheet; i < farMesh.Normals.Length; i++) farMesh.Normals[i] = pose.Up;
+        var surface = new WaterSurface(near.Build(name), amps.ToArray(), farMesh);
+        surface.Animate(WaterSurface.StillTime);
         return surface;
+    }
 
-        static void AddAmps(List<float> amps, float x0, float x1, bool firstDiagonal)
-        {
-            float a0 = Amp(x0), a1 = Amp(x1);
-            // The order of corners matches the triangles above.
-            if (firstDiagonal) amps.AddRange(new[] { a0, a0, a1, a0, a1, a1 });
-            else amps.AddRange(new[] { a0, a0, a1, a0, a1, a1 });
-        }
+    /// <summary>Metres the lip under a still stretch reaches back under the water before it, and below the lowest wave.</summary>
+    private const float WaterLip = 1f, WaterLipDepth = 0.3f;
 
-        static float Amp(float x)
+    /// <summary>One row of cells between rows <paramref name="ra"/> and <paramref name="rb"/>, coloured by row <paramref name="ra"/>.</summary>
+    private static void WaterCells(TileKit k, MeshBuilder b, List<float>? amps, int rows, int ra, int rb, bool evenRow, bool still)
+    {
+        float d0 = k.Length * ra / rows, d1 = k.Length * rb / rows;
+        for (int c = 0; c + 1 < WaterColumns.Length; c++)
         {
-            float ax = MathF.Abs(x);
-            return ax <= R ? 0.12f : 0.12f + MathF.Min(1f, (ax - R) / 16f) * 0.6f;
+            float x0 = WaterColumns[c], x1 = WaterColumns[c + 1];
+            var col = WaterColour(k, ra, c);
+            var p00 = k.At(d0, x0, 0); var p01 = k.At(d1, x0, 0); var p11 = k.At(d1, x1, 0); var p10 = k.At(d0, x1, 0);
+            if (still) { p00 = Still(p00, x0); p01 = Still(p01, x0); p11 = Still(p11, x1); p10 = Still(p10, x1); }
+            // Alternate the diagonal for a less regular facet pattern.
+            if (evenRow == (c % 2 == 0)) { b.Triangle(p00, p01, p11, col); b.Triangle(p00, p11, p10, col); }
+            else { b.Triangle(p00, p01, p10, col); b.Triangle(p01, p11, p10, col); }
+            // The order of corners matches the triangles above (x0, x0, x1 and x0, x1, x1 either way).
+            if (amps != null)
+            {
+                float a0 = Amp(x0), a1 = Amp(x1);
+                amps.Add(a0); amps.Add(a0); amps.Add(a1); amps.Add(a0); amps.Add(a1); amps.Add(a1);
+            }
         }
+    }
+
+    /// <summary>Lanes in a light, slightly varied teal; a foam edge; deeper blue further out.</summary>
+    private static Color WaterColour(TileKit k, int row, int column)
+    {
+        float x0 = WaterColumns[column], x1 = WaterColumns[column + 1];
+        float mid = MathF.Abs((x0 + x1) * 0.5f);
+        uint h = VehicleStyle.Mix((uint)(row * 131 + column * 7919 + (int)k.Length));
+        return mid < R ? ((h & 7) == 0 ? WaterLaneAlt : WaterLane) : mid < 8.6f ? WaterFoam
+            : ArtPalette.Shade(Color.Lerp(WaterOpen, WaterDeep, Math.Clamp((mid - 9f) / 30f, 0f, 1f)), (h & 3) == 0 ? 0.06f : 0f);
+    }
+
+    private static readonly Color WaterLane = Color.Hex("#39B7EE"), WaterLaneAlt = Color.Hex("#45C0F2"), WaterFoam = Color.Hex("#BDEBFF"),
+        WaterOpen = Color.Hex("#2A95E0"), WaterDeep = Color.Hex("#1E7FD6");
+
+    /// <summary>A rest point of the water at lateral <paramref name="x"/> raised by the still waves.</summary>
+    private static Vector3 Still(Vector3 rest, float x) => rest + Vector3.UnitY * (WaterSurface.Wave(rest, WaterSurface.StillTime) * Amp(x));
+
+    private static float Amp(float x)
+    {
+        float ax = MathF.Abs(x);
+        return ax <= R ? 0.12f : 0.12f + MathF.Min(1f, (ax - R) / 16f) * 0.6f;
     }
 
     private void Snow(TileKit k)
@@ -267,7 +319,8 @@ public sealed partial class TrackTileBuilder
         for (float d = 30f; d < k.Length - 2f; d += 80f)
             k.PlaceLod(Props.Signal(), Props.SignalFar(), d, -R - 1.8f, -0.3f, MathF.PI);
         k.ScatterLod(Count(12, k), n => Props.Tree(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
-        k.ScatterLod(Count(8, k), n => Props.Bush(Color.Hex("#5FA83E")), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
+        var bush = Color.Hex("#5FA83E");
+        k.ScatterClose(Count(8, k), _ => Props.Bush(bush), _ => Props.BushMiddle(bush), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }
 
     private void Air(TileKit k)
@@ -295,11 +348,11 @@ public sealed partial class TrackTileBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 k.BlockAlong(k.Near(d), d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
-                var p = k.At(d, side * (R + 1.0f), 1.05f);
-                k.Near(d, glow: true).Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
+                var beacon = side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF");
+                k.PlaceClose(Props.Beacon(beacon), Props.BeaconMiddle(beacon), null, d, side * (R + 1.0f), 1.05f, glow: true);
             }
-        k.ScatterLod(Count(7, k), n => Props.Cloud(n), n => Props.CloudFar(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f, glow: true);
-        k.ScatterLod(Count(4, k), n => Props.Cloud(n), n => Props.CloudFar(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f, glow: true);
+        k.ScatterClose(Count(7, k), n => Props.Cloud(n), n => Props.CloudMiddle(n), n => Props.CloudFar(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f, glow: true);
+        k.ScatterClose(Count(4, k), n => Props.Cloud(n), n => Props.CloudMiddle(n), n => Props.CloudFar(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f, glow: true);
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;

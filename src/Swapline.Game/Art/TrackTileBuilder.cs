@@ -22,7 +22,7 @@ public sealed partial class TrackTileBuilder
     {
         if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), "A tile needs a positive length.");
         var kit = new TileKit(path, length, seed);
-        WaterSurface? water = null;
+        IReadOnlyList<WaterSurface>? water = null;
         switch (terrain)
         {
             case TerrainType.Air: Air(kit); break;
@@ -40,9 +40,12 @@ public sealed partial class TrackTileBuilder
         {
             var c = kit.Chunk(i);
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}");
+            (MeshBuilder? close, MeshBuilder? middle, MeshBuilder? closeGlow, MeshBuilder? middleGlow) =
+                kit.HasClose ? kit.CloseChunk(i) : (null, null, null, null);
             var chunk = new DetailMeshes(Built(c.Near, n + "-near"), Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
-                Built(c.FarGlow, n + "-far-glow"));
-            if (chunk.Near != null || chunk.NearGlow != null || chunk.Far != null || chunk.FarGlow != null) chunks.Add(chunk);
+                Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
+                CloseGlow: Built(closeGlow, n + "-close-glow"), MiddleGlow: Built(middleGlow, n + "-middle-glow"));
+            if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
         }
         for (int i = 0; kit.HasFine && i < kit.ChunkCount; i++)
         {
@@ -53,7 +56,7 @@ public sealed partial class TrackTileBuilder
         }
         return new TrackTileMeshes(ground, glow, water, chunks);
 
-        static Mesh? Built(MeshBuilder b, string name) => b.VertexCount > 0 ? b.BuildWelded(name) : null;
+        static Mesh? Built(MeshBuilder? b, string name) => b is { VertexCount: > 0 } ? b.BuildWelded(name) : null;
     }
 
     private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);

@@ -4,25 +4,43 @@ using Swapline.Engine.Rendering;
 namespace Swapline.Game.Art;
 
 /// <summary>
-/// A faceted water sheet whose vertices rise and fall with travelling waves. <see cref="Animate"/> moves them in
-/// place and marks the mesh changed; it allocates nothing. Waves are gentle on the lanes and higher outside them.
+/// A stretch of faceted water whose vertices rise and fall with travelling waves (<see cref="Mesh"/>), and its still
+/// stand-in for afar (<see cref="Far"/>). <see cref="Animate"/> moves the waves in place and marks the mesh changed; it
+/// allocates nothing. Waves are gentle on the lanes and higher outside them.
 /// </summary>
 public sealed class WaterSurface
 {
     private readonly Vector3[] _base;
     private readonly float[] _amplitude;
 
-    internal WaterSurface(Mesh mesh, float[] amplitude)
+    internal WaterSurface(Mesh mesh, float[] amplitude, Mesh far)
     {
-        Mesh = mesh;
+        if (amplitude.Length != mesh.Positions.Length) throw new ArgumentException($"Water '{mesh.Name}': one amplitude per vertex.");
+        // Rewritten in place while the waves move: the backend keeps its buffers and updates them.
+        Mesh = new Mesh(mesh.Name, mesh.Positions, mesh.Normals, mesh.Colors, mesh.Indices) { Dynamic = true };
         _base = (Vector3[])mesh.Positions.Clone();
         _amplitude = amplitude;
+        Far = far;
+        Levels = new DetailMeshes(Mesh, null, Far, null);
     }
 
+    /// <summary>The moving surface, shown close by.</summary>
     public Mesh Mesh { get; }
+
+    /// <summary>
+    /// The stretch's waves held still at <see cref="StillTime"/> in fewer, longer facets, with a lip under its start
+    /// that hides the step to a moving stretch before it.
+    /// </summary>
+    public Mesh Far { get; }
+
+    /// <summary>Both, for a <see cref="DetailLodView"/>.</summary>
+    public DetailMeshes Levels { get; }
 
     /// <summary>Along z the waves repeat every <see cref="Period"/> metres, so tiles placed on whole-unit offsets meet seamlessly.</summary>
     public const float Period = 20f;
+
+    /// <summary>The time the waves of the far stand-ins are held at (the same for all, so they meet seamlessly).</summary>
+    public const float StillTime = 0f;
 
     private float _lastTime = float.NaN;
 

@@ -46,12 +46,15 @@ public static class ArtGalleryScene
     {
         var preset = EnvironmentPreset.For(terrain);
         preset.Apply(engine.Rendering.Lighting);
+        var meshes = env.Meshes(terrain);
         var sky = engine.CreateObject("Sky");
         sky.Transform.Position = at;
-        sky.AddComponent<MeshRenderer>(r => { r.Mesh = env.Sky(terrain); r.Unlit = true; });
+        sky.AddComponent<MeshRenderer>(r => { r.Mesh = meshes.Dome; r.Unlit = true; });
+        foreach (var cloud in meshes.Clouds) sky.AddComponent<MeshRenderer>(r => { r.Mesh = cloud; r.Unlit = true; });
         var horizon = engine.CreateObject("Horizon");
         horizon.Transform.Position = at;
-        horizon.AddComponent<MeshRenderer>(r => r.Mesh = env.Horizon(terrain));
+        if (meshes.Ground is { } ground) horizon.AddComponent<MeshRenderer>(r => r.Mesh = ground);
+        foreach (var hill in meshes.Horizon) horizon.AddComponent<MeshRenderer>(r => r.Mesh = hill);
     }
 
     private static Camera MakeCamera(EngineContext engine, TerrainType terrain)
@@ -72,7 +75,7 @@ public static class ArtGalleryScene
         var props = new SceneryProps();
         var tiles = new TrackTileBuilder(props) { SceneryDensity = 0.6f };
         var gantries = new GantryBuilder();
-        var env = new EnvironmentBuilder(props);
+        var env = new EnvironmentBuilder(props, AxisSlices.Whole);
         Sky(engine, env, TerrainType.Asphalt, Vector3.Zero);
 
         var labels = engine.CreateObject("Labels").AddComponent<ArtGalleryLabels>();
@@ -162,7 +165,7 @@ public static class ArtGalleryScene
         var props = new SceneryProps();
         var tiles = new TrackTileBuilder(props);
         var gantries = new GantryBuilder();
-        var env = new EnvironmentBuilder(props);
+        var env = new EnvironmentBuilder(props, AxisSlices.Whole);
         Sky(engine, env, terrain, new Vector3(0, 0, 150f));
         float z = 0;
         var lengths = new[] { 100f, 200f, 100f };

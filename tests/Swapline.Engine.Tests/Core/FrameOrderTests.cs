@@ -18,6 +18,8 @@ public sealed class FrameOrderTests : IDisposable
     public void AFrameRunsItsStepsInTheDocumentedOrder()
     {
         var journal = _t.Journal;
+        // Registered first, it still runs after the cameras are placed.
+        _t.Engine.AddSystem(new NoteSystem(journal, "before render (levels of detail)"), FramePhase.BeforeRender);
         _t.Engine.AddSystem(new NoteSystem(journal, "after routines (tweens)"), FramePhase.AfterRoutines);
         _t.Engine.AddSystem(new NoteSystem(journal, "after late update (layout)"), FramePhase.AfterLateUpdate);
         _t.Engine.Scenes.Register("Level", _ => journal.Add("scene built"));
@@ -41,7 +43,7 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[]
         {
             "scene built", "A.Start", "A.Update", "routine", "delayed call", "after routines (tweens)",
-            "A.LateUpdate", "after late update (layout)", "D.OnDisable", "D.OnDestroy", "OnDestroy saves",
+            "A.LateUpdate", "after late update (layout)", "before render (levels of detail)", "D.OnDisable", "D.OnDestroy", "OnDestroy saves",
         }, journal.Take());
         Assert.Equal(1, _t.Prefs.FlushCount);
         Assert.False(_t.Prefs.IsDirty);

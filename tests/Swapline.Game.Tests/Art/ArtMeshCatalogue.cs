@@ -44,7 +44,10 @@ internal static class ArtMeshCatalogue
             {
                 if (c.Far != null) yield return c.Far;
                 if (c.FarGlow != null) yield return c.FarGlow;
+                if (c.Middle != null) yield return c.Middle;
+                if (c.MiddleGlow != null) yield return c.MiddleGlow;
             }
+            foreach (var w in meshes.Water) yield return w.Far;
         }
     }
 
@@ -68,6 +71,12 @@ internal static class ArtMeshCatalogue
         yield return p.PineFar(true);
         yield return p.CactusFar();
         yield return p.BuoyFar(Color.Hex("#E8322E"));
+        yield return p.BuoyMiddle(Color.Hex("#E8322E"));
+        yield return p.Beacon(Color.Hex("#FF4FE8"));
+        yield return p.BeaconMiddle(Color.Hex("#FF4FE8"));
+        yield return p.IsletFar();
+        yield return p.BushMiddle(Color.Hex("#5FA83E"));
+        for (int k = 0; k < 3; k++) yield return p.CloudMiddle(k);
         yield return p.LampFar();
         yield return p.BillboardFar(3);
         yield return p.GrandstandFar();
@@ -110,11 +119,13 @@ internal static class ArtMeshCatalogue
 
     public static IEnumerable<Mesh> Environment()
     {
+        // As the race films it (cut for its camera) and whole (the gallery's).
         var env = new EnvironmentBuilder();
+        var whole = new EnvironmentBuilder(view: AxisSlices.Whole);
         foreach (var t in Enum.GetValues<TerrainType>())
         {
-            yield return env.Sky(t);
-            yield return env.Horizon(t);
+            foreach (var m in env.Meshes(t).All()) yield return m;
+            foreach (var m in whole.Meshes(t).All()) yield return m;
         }
     }
 

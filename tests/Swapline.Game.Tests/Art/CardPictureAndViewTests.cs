@@ -147,8 +147,9 @@ public sealed class CardPictureAndViewTests
         fx.Host.Step(2);
 
         Assert.Same(art.MeshesFor(info), art.MeshesFor(info));
-        Assert.Equal(2, fx.Engine.Rendering.Meshes.Count(r => r.Mesh == art.MeshesFor(info).Water!.Mesh));
-        Assert.True(MeshChecks.Nearest(art.MeshesFor(info).Water!.Mesh, spline.LastPoint + new Vector3(TrackLayout.RoadHalfWidth, 0, 0)) < 0.2f);
+        var water = art.MeshesFor(info).Water;
+        Assert.Equal(2, fx.Engine.Rendering.Meshes.Count(r => r.Mesh == water[0].Mesh));
+        Assert.True(MeshChecks.Nearest(water[^1].Mesh, spline.LastPoint + new Vector3(TrackLayout.RoadHalfWidth, 0, 0)) < 0.2f);
 
         var lamps = art.DressStartGantry(fx.Engine.CreateObject("Start"));
         Assert.Equal(3, lamps.Length);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swapline.Engine;
 using Swapline.Engine.Rendering;
 using Swapline.Game.Art;
 using Swapline.Game.Foundation;
@@ -29,7 +30,8 @@ public sealed class DetailLodTests
         Assert.DoesNotContain(meshes.Chunks[5].Near, drawn);
         Assert.Contains(meshes.Ground, drawn);
 
-        // Driving to the far end swaps them over; a few metres of slack keep the edge from flickering.
+        // Driving to the far end and looking back swaps them over; a few metres of slack keep the edge from flickering.
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         camera.Transform.Position = new Vector3(0, 3, 290);
         fx.Host.Step(1);
         Assert.True(views[5].ShowsNear);
@@ -43,6 +45,82 @@ public sealed class DetailLodTests
         camera.Transform.Position = new Vector3(0, 3, 50 + DetailLodView.SceneryDistance + 5f);
         fx.Host.Step(1);
         Assert.True(views[0].ShowsNear);
+    }
+
+    /// <summary>A half circle of <paramref name="radius"/> metres turning right: the road comes back the way it went.</summary>
+    private static TrackPath Hairpin(float radius) => d =>
+    {
+        float a = d / radius;
+        return new PathPose(new Vector3(radius - radius * MathF.Cos(a), 0, radius * MathF.Sin(a)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+    };
+
+    [Fact]
+    public void Stretches_out_of_view_are_not_drawn_and_none_in_view_is_left_out()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearPlane = 0.5f; });
+        const float radius = 40f;
+        var path = Hairpin(radius);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Asphalt, path, MathF.PI * radius, 3);
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+
+        // The race camera's places round the bend, looking ahead, back, out and in, some turned a little.
+        var rnd = new GameRandom(17);
+        int hidden = 0, checks = 0;
+        for (float d = 0; d <= MathF.PI * radius; d += 6f)
+        foreach (float turn in new[] { 0f, MathF.PI, MathF.PI / 2, -MathF.PI / 2, rnd.Range(-0.6f, 0.6f) })
+        {
+            var pose = path(d);
+            camera.Transform.Position = pose.At(rnd.Range(-6f, 6f), rnd.Range(1.5f, 7f)) - Vector3.Transform(Vector3.UnitZ, pose.Rotation) * 11f;
+            camera.Transform.Rotation = pose.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f);
+            fx.Host.Step(1);
+            var frustum = new ViewFrustum(camera.Position, camera.Transform.Rotation, camera.FieldOfView, 1280f / 720f, camera.NearPlane, camera.FarPlane);
+            foreach (var v in views)
+            {
+                checks++;
+                if (!v.IsHidden) continue;
+                hidden++;
+                foreach (var m in new[] { v.Meshes!.Near, v.Meshes.Far })
+                    if (m != null)
+                        Assert.DoesNotContain(m.Positions, p => frustum.MayContain(p, 0f));
+            }
+        }
+        Assert.True(hidden > checks / 6, $"{hidden} of {checks} stretches were out of view");
+    }
+
+    [Fact]
+    public void The_stretch_just_passed_is_left_out_as_soon_as_the_camera_has_turned_away_in_that_frame()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>(c => c.FieldOfView = 55f);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Asphalt, TrackPaths.Straight(Vector3.Zero), 200f, 5);
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        // Placed after the scenery exists, like a camera rig that moves the camera once everything has updated.
+        var rig = new TurnCamera(camera);
+        fx.Engine.AddSystem(rig, FramePhase.AfterLateUpdate);
+
+        camera.Transform.Position = new Vector3(0, 3, 62);
+        fx.Host.Step(1);
+        Assert.True(views[0].IsHidden, "the first stretch, with its verges on both sides of the camera, lies behind it");
+        Assert.True(views[1].ShowsNear);
+
+        rig.Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        fx.Host.Step(1);
+        Assert.False(views[0].IsHidden);
+        Assert.True(views[0].ShowsNear);
+        Assert.True(views[3].IsHidden);
+    }
+
+    private sealed class TurnCamera(Camera camera) : IFrameSystem
+    {
+        public Quaternion Turn { get; set; } = Quaternion.Identity;
+        public void Tick(EngineContext engine) => camera.Transform.Rotation = Turn;
     }
 
     [Fact]
@@ -66,6 +144,103 @@ public sealed class DetailLodTests
         Assert.True(regular.ShowsNear);
         Assert.False(sleepers.ShowsNear);
         Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsNear);
+    }
+
+    [Fact]
+    public void Buoys_show_in_full_close_by_in_fewer_facets_further_on_and_as_cones_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3, 0);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        Assert.Equal(6, meshes.Chunks.Count);
+        Assert.All(meshes.Chunks, c => Assert.True(c.Middle!.TriangleCount * 4 < c.Close!.TriangleCount * 3, "the middle buoys cost under three quarters"));
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        DetailLodView View(int chunk) => views.Single(v => v.Meshes == meshes.Chunks[chunk]);
+        HashSet<Mesh?> Drawn() => fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+
+        fx.Host.Step(2);
+        var drawn = Drawn();
+        Assert.True(View(0).ShowsClose);
+        Assert.Contains(meshes.Chunks[0].Close, drawn);
+        Assert.DoesNotContain(meshes.Chunks[0].Middle, drawn);
+        // 100 m on: the near scenery with the middle buoys.
+        Assert.True(View(2).ShowsNear);
+        Assert.False(View(2).ShowsClose);
+        Assert.Contains(meshes.Chunks[2].Middle, drawn);
+        Assert.Contains(meshes.Chunks[2].Near, drawn);
+        Assert.DoesNotContain(meshes.Chunks[2].Close, drawn);
+        // 250 m on: only the far cones.
+        Assert.False(View(5).ShowsNear);
+        Assert.Contains(meshes.Chunks[5].Far, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Middle, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Close, drawn);
+
+        // Within a few metres of slack past the close distance the full buoys stay; well past it they give way.
+        float start = View(0).Distance(camera.Transform.Position);
+        camera.Transform.Position = new Vector3(0, 3, -(DetailLodView.CloseDistance + 5f - start));
+        fx.Host.Step(1);
+        Assert.True(View(0).ShowsClose);
+        camera.Transform.Position = new Vector3(0, 3, -(DetailLodView.CloseDistance + 15f - start));
+        fx.Host.Step(1);
+        Assert.False(View(0).ShowsClose);
+        Assert.True(View(0).ShowsNear);
+        Assert.Contains(meshes.Chunks[0].Middle, Drawn());
+    }
+
+    [Theory]
+    [InlineData(TerrainType.Water)]
+    [InlineData(TerrainType.Air)]
+    [InlineData(TerrainType.Trains)]
+    public void Middle_props_are_cheaper_and_stand_where_the_full_ones_do(TerrainType terrain)
+    {
+        var meshes = new TrackTileBuilder().Build(terrain, TrackPaths.Swing(Vector3.Zero, 200f, 10f), 200f, 11);
+        int checkedChunks = 0;
+        foreach (var c in meshes.Chunks)
+        {
+            foreach (var (close, middle) in new[] { (c.Close, c.Middle), (c.CloseGlow, c.MiddleGlow) })
+            {
+                if (close == null) { Assert.Null(middle); continue; }
+                Assert.NotNull(middle);
+                checkedChunks++;
+                Assert.True(middle!.TriangleCount * 100 < close.TriangleCount * 85, $"{middle.Name}: {middle.TriangleCount} of {close.TriangleCount} triangles");
+                Assert.True(Vector3.Distance(middle.Bounds.Min, close.Bounds.Min) < 1f && Vector3.Distance(middle.Bounds.Max, close.Bounds.Max) < 1f,
+                    $"{middle.Name} spans {middle.Bounds}, the full props {close.Bounds}");
+            }
+        }
+        Assert.True(checkedChunks > 0);
+    }
+
+    [Fact]
+    public void Water_moves_close_to_the_camera_and_holds_still_far_off()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3, 0);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
+        var water = meshes.Water;
+        Assert.Equal(6, water.Count);
+        TrackArt.AddMeshes(fx.Engine.CreateObject("Tile"), meshes);
+
+        fx.Host.Step(2);
+        int nearVersion = water[0].Mesh.Version, farVersion = water[5].Mesh.Version;
+        fx.Host.Step(4);
+        var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+        Assert.Contains(water[0].Mesh, drawn);
+        Assert.DoesNotContain(water[0].Far, drawn);
+        Assert.True(water[0].Mesh.Version > nearVersion, "the waves close by move");
+        Assert.Contains(water[5].Far, drawn);
+        Assert.DoesNotContain(water[5].Mesh, drawn);
+        Assert.Equal(farVersion, water[5].Mesh.Version);
+
+        // The stretch that comes within reach moves on the frame it shows.
+        camera.Transform.Position = new Vector3(0, 3, 280);
+        fx.Host.Step(1);
+        Assert.True(water[5].Mesh.Version > farVersion);
+        Assert.Contains(water[5].Mesh, fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh));
     }
 
     [Fact]

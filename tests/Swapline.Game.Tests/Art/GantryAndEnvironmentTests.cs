@@ -66,7 +66,7 @@ public sealed class GantryAndEnvironmentTests
         var env = new EnvironmentBuilder();
         var sky = env.Sky(terrain);
         MeshChecks.Valid(sky);
-        MeshChecks.Valid(env.Horizon(terrain));
+        foreach (var m in env.Meshes(terrain).All()) MeshChecks.Valid(m);
         // The dome surrounds everything the race shows, within the camera's far plane.
         Assert.InRange(sky.Bounds.Max.X, 900f, 1400f);
         Assert.True(sky.Bounds.Max.Y < lighting.FogStart, "the zenith stays clear of the fog");

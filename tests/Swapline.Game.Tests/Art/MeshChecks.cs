@@ -32,4 +32,7 @@ internal static class MeshChecks
         foreach (var v in mesh.Positions) best = MathF.Min(best, Vector3.Distance(v, p));
         return best;
     }
+
+    /// <summary>The distance from <paramref name="p"/> to the nearest vertex of any of <paramref name="meshes"/>.</summary>
+    public static float Nearest(IEnumerable<Mesh> meshes, Vector3 p) => meshes.Min(m => Nearest(m, p));
 }

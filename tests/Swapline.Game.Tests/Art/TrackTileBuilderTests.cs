@@ -16,8 +16,8 @@ public sealed class TrackTileBuilderTests
         return data;
     }
 
-    private static Mesh Surface(TrackTileMeshes m, TerrainType t) =>
-        t == TerrainType.Water ? m.Water!.Mesh : t == TerrainType.Air ? m.Glow! : m.Ground;
+    private static IReadOnlyList<Mesh> Surface(TrackTileMeshes m, TerrainType t) =>
+        t == TerrainType.Water ? m.Water.Select(w => w.Mesh).ToList() : new[] { t == TerrainType.Air ? m.Glow! : m.Ground };
 
     [Theory]
     [MemberData(nameof(TerrainsAndLengths))]
@@ -26,16 +26,17 @@ public sealed class TrackTileBuilderTests
         var tile = new TrackTileBuilder().Build(terrain, TrackPaths.Straight(Vector3.Zero), length, 7);
 
         foreach (var (mesh, _) in tile.All()) MeshChecks.Valid(mesh);
-        Assert.Equal(terrain == TerrainType.Water, tile.Water != null);
+        Assert.Equal(terrain == TerrainType.Water, tile.Water.Count > 0);
         // The driven surface (corners on the road, at road height) covers the tile exactly, end to end.
-        var road = Surface(tile, terrain).Positions
+        var road = Surface(tile, terrain).SelectMany(m => m.Positions)
             .Where(p => MathF.Abs(p.X) <= TrackLayout.RoadHalfWidth + 0.01f && MathF.Abs(p.Y) <= 0.2f).ToArray();
         var surface = BoundingBox.Of(road);
         Assert.InRange(surface.Min.Z, -0.01f, 0.01f);
         Assert.InRange(surface.Max.Z, length - 0.01f, length + 0.01f);
         Assert.True(surface.Min.X <= -TrackLayout.RoadHalfWidth + 0.01f && surface.Max.X >= TrackLayout.RoadHalfWidth - 0.01f, "the surface spans four lanes");
         // Ground and scenery (far stand-ins too) stay in the tile's corridor.
-        var everything = tile.All().Select(m => m.Mesh).Concat(tile.Chunks.SelectMany(c => new[] { c.Far, c.FarGlow }).OfType<Mesh>()).ToList();
+        var everything = tile.All().Select(m => m.Mesh).Concat(tile.Chunks.SelectMany(c => new[] { c.Far, c.FarGlow }).OfType<Mesh>())
+            .Concat(tile.Water.Select(w => w.Far)).ToList();
         foreach (var mesh in everything) MeshChecks.Valid(mesh);
         float minX = everything.Min(m => m.Bounds.Min.X), maxX = everything.Max(m => m.Bounds.Max.X);
         Assert.InRange(minX, -80f, -TrackLayout.RoadHalfWidth);
@@ -83,7 +84,7 @@ public sealed class TrackTileBuilderTests
     [Fact]
     public void Water_waves_move_the_surface_and_keep_it_valid()
     {
-        var water = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 100f, 1).Water!;
+        var water = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 100f, 1).Water[1];
         var before = (Vector3[])water.Mesh.Positions.Clone();
         int version = water.Mesh.Version;
 
@@ -106,6 +107,41 @@ public sealed class TrackTileBuilderTests
             var key = (before[i].X, before[i].Z);
             if (byRest.TryGetValue(key, out float y)) Assert.Equal(y, water.Mesh.Positions[i].Y, 4);
             else byRest[key] = water.Mesh.Positions[i].Y;
+        }
+    }
+
+    [Fact]
+    public void Still_water_afar_meets_its_neighbours_and_the_moving_water_before_it_without_a_gap()
+    {
+        const float len = 300f;
+        var water = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), len, 4).Water;
+        Assert.Equal(6, water.Count);
+        Assert.All(water, w => Assert.True(w.Far.TriangleCount * 3 < w.Mesh.TriangleCount * 2, "the still stand-in costs under two thirds"));
+        Assert.All(water, w => MeshChecks.Valid(w.Far));
+        foreach (float t in new[] { 0.4f, 2.9f, 7.3f })
+        {
+            foreach (var w in water) w.Animate(t);
+            for (int i = 0; i + 1 < water.Count; i++)
+            {
+                float z = water[i].Mesh.Bounds.Max.Z;
+                Assert.Equal(z, water[i + 1].Mesh.Bounds.Min.Z, 3);
+                // Moving stretches share their edge, and so do still ones.
+                Assert.Equal(EdgeHeights(water[i].Mesh, z), EdgeHeights(water[i + 1].Mesh, z));
+                Assert.Equal(EdgeHeights(water[i].Far, z), EdgeHeights(water[i + 1].Far, z));
+                // The lip under a still stretch reaches back below the lowest the moving water before it ever gets.
+                var moving = EdgeHeights(water[i].Mesh, z);
+                var lip = EdgeHeights(water[i + 1].Far, z - 1f);
+                Assert.Equal(moving.Keys, lip.Keys);
+                foreach (var (x, y) in lip) Assert.True(y < moving[x] - 0.25f, $"at x={x}: lip {y}, water {moving[x]}");
+            }
+        }
+
+        static SortedDictionary<float, float> EdgeHeights(Mesh mesh, float z)
+        {
+            var heights = new SortedDictionary<float, float>();
+            foreach (var p in mesh.Positions)
+                if (MathF.Abs(p.Z - z) < 1e-3f) heights[MathF.Round(p.X, 3)] = MathF.Round(p.Y, 4);
+            return heights;
         }
     }
 

@@ -15,11 +15,11 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 2250, 900)]
-    [InlineData(TerrainType.Air, 2500, 1150)]
+    [InlineData(TerrainType.Air, 2350, 1050)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
-    [InlineData(TerrainType.Water, 2400, 950)]
+    [InlineData(TerrainType.Water, 2250, 650)]
     [InlineData(TerrainType.Snow, 2150, 870)]
-    [InlineData(TerrainType.Trains, 2750, 720)]
+    [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
         float metres = 0;
@@ -42,6 +42,29 @@ public sealed class TriangleBudgetTests
         Assert.True(worst <= near * 1.15f, $"{worstId}: {worst} triangles per 100 m");
     }
 
+    /// <summary>
+    /// Per 100 m of tile seen from the middle distance (about 90 to 200 m): the nearby scenery with the cheaper
+    /// versions of its small props (buoys, beacons, clouds, bushes).
+    /// </summary>
+    [Theory]
+    [InlineData(TerrainType.Water, 1850)]
+    [InlineData(TerrainType.Air, 1950)]
+    [InlineData(TerrainType.Trains, 2500)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
+    {
+        float metres = 0;
+        int triangles = 0;
+        foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
+        {
+            if (info.terrain != terrain) continue;
+            metres += info.path.Length;
+            triangles += meshes.MiddleTriangles();
+            Assert.True(meshes.MiddleTriangles() < meshes.Triangles().Near, $"{info.id}: the middle distance costs less than close by");
+        }
+        Assert.True(metres > 0);
+        Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the middle distance");
+    }
+
     [Fact]
     public void Sky_and_horizon_keep_to_their_budget()
     {
@@ -49,8 +72,12 @@ public sealed class TriangleBudgetTests
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             // Over the sky lane the sky also carries the sea of clouds below.
-            Assert.InRange(env.Sky(t).TriangleCount, 1, t == TerrainType.Air ? 3100 : 1050);
-            Assert.InRange(env.Horizon(t).TriangleCount, 1, 1100);
+            var m = env.Meshes(t);
+            int sky = m.Dome.TriangleCount, horizon = m.Ground?.TriangleCount ?? 0;
+            foreach (var c in m.Clouds) sky += c.TriangleCount;
+            foreach (var h in m.Horizon) horizon += h.TriangleCount;
+            Assert.InRange(sky, 1, t == TerrainType.Air ? 1750 : 600);
+            Assert.InRange(horizon, 1, 400);
         }
     }
 
@@ -64,6 +91,9 @@ public sealed class TriangleBudgetTests
         {
             var model = factory.Get(t, r, v);
             Assert.True(model.TriangleCount <= (t == (int)TerrainType.Trains ? 1250 : 750), $"{model.Shape} rarity {r}: {model.TriangleCount} triangles");
+            // What other racers cost from 30 m on.
+            int far = model.Far!.TriangleCount;
+            Assert.True(far <= (t == (int)TerrainType.Trains ? 960 : 630), $"{model.Shape} rarity {r}: {far} triangles far off");
             foreach (var part in model.Parts)
                 if (part.Kind == VehiclePartKind.Wheel) Assert.True(part.Mesh.TriangleCount <= 150, $"{model.Shape} {part.Name}: {part.Mesh.TriangleCount} triangles");
         }

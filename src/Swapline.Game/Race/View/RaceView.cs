@@ -71,10 +71,13 @@ public sealed partial class RaceView : Component
         DressMap(catalogue);
         RegisterVehicleModels(catalogue);
         BuildCameras();
-        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e => e.Builder = Art!.Environment);
         // The far world last: the depth test then spares every pixel the track already covers.
-        SetOrder(Environment.GameObject.FindChild("Horizon"), HorizonOrder);
-        SetOrder(Environment.GameObject.FindChild("Sky"), SkyOrder);
+        Environment = Engine.CreateObject("Environment").AddComponent<EnvironmentView>(e =>
+        {
+            e.Builder = Art!.Environment;
+            e.HorizonOrder = HorizonOrder;
+            e.SkyOrder = SkyOrder;
+        });
         SpeedLines = Engine.CreateObject("Speed Lines", Player.GameObject).AddComponent<SpeedLines>();
         _onTerrain = OnPlayerTerrain;
         Player.TerrainChanged += _onTerrain;
@@ -94,12 +97,6 @@ public sealed partial class RaceView : Component
 
     public const int HorizonOrder = 500;
     public const int SkyOrder = 1000;
-
-    private static void SetOrder(GameObject? obj, int order)
-    {
-        var r = obj?.GetComponent<MeshRenderer>();
-        if (r != null) r.Order = order;
-    }
 
     private void OnPlayerTerrain(TerrainType t) => Environment.SetTerrain(t);
 
@@ -167,14 +164,21 @@ public sealed partial class RaceView : Component
             resources.Register(VehicleData.DefaultPrefab, VehiclePrefab(first));
     }
 
+    /// <summary>
+    /// Metres from the camera within which other racers' vehicles show in full; farther off, their far models. The
+    /// player's own vehicle is always shown in full.
+    /// </summary>
+    public const float VehicleLodDistance = 30f;
+
     private Prefab VehiclePrefab(VehicleData vehicle)
     {
         var art = Art!;
+        var player = Player;
         return new Prefab("Vehicle " + vehicle.vehicleID, go =>
         {
             var racer = go.Parent?.GetComponent<VehicleController>();
             if (racer != null && racer.GetComponent<RacerEffects>() == null) racer.GameObject.AddComponent<RacerEffects>();
-            art.DressVehicle(go, vehicle);
+            art.DressVehicle(go, vehicle, racer == player ? 0f : VehicleLodDistance);
             go.AddComponent<Animator>()
                 .AddClip(VehicleController.SwapOutTrigger, VehicleController.StandInSwapTime, VehicleController.SwapEndEvent)
                 .AddClip(VehicleController.SwapInTrigger, VehicleController.StandInSwapTime);
@@ -250,10 +254,7 @@ public sealed partial class RaceView : Component
         foreach (var r in renderers) Keep(r.Mesh);
         if (Environment.Builder is { } builder)
             foreach (var t in Enum.GetValues<TerrainType>())
-            {
-                Keep(builder.Sky(t));
-                Keep(builder.Horizon(t));
-            }
+                foreach (var m in builder.Meshes(t).All()) Keep(m);
     }
 
     private readonly List<Mesh> _resident = new();
