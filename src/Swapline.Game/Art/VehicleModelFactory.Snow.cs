@@ -126,6 +126,6 @@ public sealed partial class VehicleModelFactory
         // Head lamps in the nose; a race number on the tail instead of lamps.
         k.Pair(k.Style.Glows ? k.Glow : b, 0.25f, 0.75f, 2.1f, 0.2f, 0.1f, 0.08f, ArtPalette.HeadLight);
         k.Box(b, 0, 0.95f, -2.2f, 0.5f, 0.36f, 0.06f, ArtPalette.Paints[9]);
-        k.Box(b, 0, 0.95f, -2.24f, 0.1f, 0.24f, 0.04f, ArtPalette.Chassis);
+        k.Box(k.Fine, 0, 0.95f, -2.24f, 0.1f, 0.24f, 0.04f, ArtPalette.Chassis);
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class VehicleModelFactory
         k.Box(b, 0, 2.45f, 0.55f, 0.3f, 0.3f, 0.3f, ArtPalette.Chassis);
         // Warning chevrons and handrails.
         k.Pair(b, 0.81f, 1.4f, -0.9f, 0.03f, 0.18f, 4.0f, k.Style.Stripes ? k.Style.Stripe : ArtPalette.Paints[2]);
-        k.Pair(b, 1.0f, 1.25f, -0.4f, 0.04f, 0.04f, 5.4f, k.Style.Detail);
+        k.Pair(k.Fine, 1.0f, 1.25f, -0.4f, 0.04f, 0.04f, 5.4f, k.Style.Detail);
         var lamp = k.Style.Glows ? k.Glow : b;
         k.Pair(lamp, 0.5f, 1.2f, 3.23f, 0.2f, 0.2f, 0.06f, ArtPalette.HeadLight);
         k.Box(lamp, 0, 2.78f, 2.53f, 0.3f, 0.16f, 0.06f, ArtPalette.HeadLight);
