@@ -64,6 +64,12 @@ internal sealed class TileKit
         return _close[i];
     }
 
+    /// <summary>
+    /// Whether each stretch's near scenery is built into its close and its middle meshes (one draw per step, the
+    /// near part twice in memory) rather than as a mesh of its own drawn with either.
+    /// </summary>
+    public bool FoldNearIntoSteps { get; set; }
+
     /// <summary>Whether any small props were laid in the close and middle builders (<see cref="CloseChunk"/>).</summary>
     public bool HasClose => _close != null;
 
@@ -309,6 +315,26 @@ internal sealed class TileKit
             float s = Random.Range(minScale, maxScale);
             int pick = Random.Range(0, 1 << 20);
             PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow);
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="ScatterLod"/> (the same places for the same seed), in three steps: each prop in full within the
+    /// close distance, its <paramref name="middle"/> version from there on and its stand-in (if any) beyond.
+    /// </summary>
+    public void ScatterClose(int count, Func<int, Mesh> close, Func<int, Mesh> middle, Func<int, Mesh?> far,
+        float nearDistance = TrackLayout.SceneryNear, float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f,
+        float maxScale = 1.3f, float y = 0f, float endMargin = 4f)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
+            float side = Random.Value < 0.5f ? -1f : 1f;
+            float x = side * Random.Range(nearDistance, farDistance);
+            float yaw = Random.Range(0f, MathF.Tau);
+            float s = Random.Range(minScale, maxScale);
+            int pick = Random.Range(0, 1 << 20);
+            PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s);
         }
     }
 

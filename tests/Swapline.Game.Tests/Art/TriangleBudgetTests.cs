@@ -14,7 +14,7 @@ public sealed class TriangleBudgetTests
     /// off (ground, big props and the stand-ins).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2250, 900)]
+    [InlineData(TerrainType.Asphalt, 2200, 720)]
     [InlineData(TerrainType.Air, 2500, 1150)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2400, 950)]
@@ -40,6 +40,31 @@ public sealed class TriangleBudgetTests
         Assert.True(farTriangles * 100 / metres <= far, $"{terrain}: {farTriangles * 100 / metres:0} triangles per 100 m far off");
         // No single tile strays far from its terrain's budget.
         Assert.True(worst <= near * 1.15f, $"{worstId}: {worst} triangles per 100 m");
+    }
+
+    /// <summary>
+    /// Per 100 m of tile, for terrains whose props come in steps: the triangles drawn when the tile is in the middle
+    /// distance (beyond the close distance, within the scenery distance).
+    /// </summary>
+    [Theory]
+    [InlineData(TerrainType.Asphalt, 1900)]
+    [InlineData(TerrainType.Offroad, 1880)]
+    [InlineData(TerrainType.Snow, 1740)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m_in_the_middle_distance(TerrainType terrain, int middle)
+    {
+        float metres = 0;
+        long triangles = 0;
+        foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
+        {
+            if (info.terrain != terrain) continue;
+            metres += info.path.Length;
+            triangles += meshes.Ground.TriangleCount + (meshes.Glow?.TriangleCount ?? 0);
+            foreach (var w in meshes.Water) triangles += w.Mesh.TriangleCount;
+            foreach (var c in meshes.Chunks)
+                triangles += (c.Near?.TriangleCount ?? 0) + (c.NearGlow?.TriangleCount ?? 0) + ((c.Middle ?? c.Close)?.TriangleCount ?? 0);
+        }
+        Assert.True(metres > 0);
+        Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m in the middle distance");
     }
 
     [Fact]
