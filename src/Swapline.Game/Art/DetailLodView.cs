@@ -26,7 +26,7 @@ public sealed class DetailLodView : Component, IFrameSystem
     /// <summary>Metres from the camera to the meshes' bounds within which the near meshes show.</summary>
     public float NearDistance { get; set; } = SceneryDistance;
 
-    private MeshRenderer? _near, _nearGlow, _close, _middle, _far, _farGlow;
+    private MeshRenderer? _near, _nearGlow, _close, _middle, _closeGlow, _middleGlow, _far, _farGlow;
     // The meshes' bounds as up to two boxes in a frame turned about y to fit them closely (a stretch of a bending
     // road runs at a slant to its tile's axes): the frame's x axis, each box's extent in that frame, and their
     // corners in the meshes' own space.
@@ -52,9 +52,11 @@ public sealed class DetailLodView : Component, IFrameSystem
         _nearGlow = Add(Meshes.NearGlow, true);
         _close = Add(Meshes.Close, false);
         _middle = Add(Meshes.Middle, false);
+        _closeGlow = Add(Meshes.CloseGlow, true);
+        _middleGlow = Add(Meshes.MiddleGlow, true);
         _far = Add(Meshes.Far, false);
         _farGlow = Add(Meshes.FarGlow, true);
-        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Close, Meshes.Middle, Meshes.Far, Meshes.FarGlow });
+        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Close, Meshes.Middle, Meshes.CloseGlow, Meshes.MiddleGlow, Meshes.Far, Meshes.FarGlow });
         Show(Level.Far, false);
         Engine.AddSystem(this, FramePhase.BeforeRender);
         _registered = true;
@@ -229,5 +231,7 @@ public sealed class DetailLodView : Component, IFrameSystem
         if (_nearGlow != null) _nearGlow.Enabled = near;
         if (_close != null) _close.Enabled = near && level == Level.Near;
         if (_middle != null) _middle.Enabled = near && level == Level.Middle;
+        if (_closeGlow != null) _closeGlow.Enabled = near && level == Level.Near;
+        if (_middleGlow != null) _middleGlow.Enabled = near && level == Level.Middle;
     }
 }

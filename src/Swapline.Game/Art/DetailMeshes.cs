@@ -7,12 +7,14 @@ namespace Swapline.Game.Art;
 /// <see cref="NearGlow"/> (unlit) drawn while the camera is close, <see cref="Far"/> and <see cref="FarGlow"/>
 /// (cheap stand-ins, or nothing for props too small to see) beyond. Any of them may be null. Fine detail that stops
 /// reading sooner (sleepers) swaps over at a shorter <see cref="NearDistance"/>. Small props that need a step between
-/// full and far (buoys) put their full meshes in <see cref="Close"/>, shown with the near ones within
-/// <see cref="CloseDistance"/>, and a cheaper version in <see cref="Middle"/>, shown with them further out.
+/// full and far (buoys) put their full meshes in <see cref="Close"/> and <see cref="CloseGlow"/>, shown with the near
+/// ones within <see cref="CloseDistance"/>, and a cheaper version in <see cref="Middle"/> and <see cref="MiddleGlow"/>,
+/// shown with them further out.
 /// </summary>
 public sealed record DetailMeshes(Mesh? Near, Mesh? NearGlow, Mesh? Far, Mesh? FarGlow, float NearDistance = DetailLodView.SceneryDistance,
-    Mesh? Close = null, Mesh? Middle = null, float CloseDistance = DetailLodView.CloseDistance)
+    Mesh? Close = null, Mesh? Middle = null, float CloseDistance = DetailLodView.CloseDistance, Mesh? CloseGlow = null, Mesh? MiddleGlow = null)
 {
-    public int NearTriangles => (Near?.TriangleCount ?? 0) + (NearGlow?.TriangleCount ?? 0) + (Close?.TriangleCount ?? 0);
+    public int NearTriangles => (Near?.TriangleCount ?? 0) + (NearGlow?.TriangleCount ?? 0) + (Close?.TriangleCount ?? 0) + (CloseGlow?.TriangleCount ?? 0);
+    public int MiddleTriangles => (Near?.TriangleCount ?? 0) + (NearGlow?.TriangleCount ?? 0) + (Middle?.TriangleCount ?? 0) + (MiddleGlow?.TriangleCount ?? 0);
     public int FarTriangles => (Far?.TriangleCount ?? 0) + (FarGlow?.TriangleCount ?? 0);
 }

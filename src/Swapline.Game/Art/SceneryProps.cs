@@ -337,6 +337,44 @@ public sealed partial class SceneryProps
         b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 3, 2, color);
     });
 
+    /// <summary>A glowing beacon ball on a sky-lane post, its centre at the origin.</summary>
+    public Mesh Beacon(Color color) => Get("beacon" + color.ToHex(), b => b.Sphere(Vector3.Zero, new Vector3(0.22f), 5, 3, color));
+
+    /// <summary>A beacon ball a hundred metres or so off, where it is a few pixels across: eight facets.</summary>
+    public Mesh BeaconMiddle(Color color) => Get("beacon-middle" + color.ToHex(), b => b.Sphere(Vector3.Zero, new Vector3(0.22f), 4, 2, color));
+
+    /// <summary>A bush a hundred metres or so off: its main mound alone.</summary>
+    public Mesh BushMiddle(Color tone) => Get("bush-middle" + tone.ToHex(), b =>
+        b.Sphere(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.8f, 1.1f), 6, 3, tone, ArtPalette.Shade(tone, 0.1f), openBottomRings: 1));
+
+    /// <summary>
+    /// A cloud a hundred metres or so off: the puffs of <see cref="Cloud"/> in five sides instead of six, still split
+    /// white over blue at their middle.
+    /// </summary>
+    public Mesh CloudMiddle(int kind) => Get("cloud-middle" + kind % 3, b => Puffs(b, kind, 3 + kind % 3, 0.75f, 5, 4, 1), smooth: true);
+
+    /// <summary>A far islet: the sand in fewer facets, the palm's trunk in one piece and each frond a single blade.</summary>
+    public Mesh IsletFar() => Get("islet-far", b =>
+    {
+        var sand = Color.Hex("#F2D28B");
+        b.Sphere(new Vector3(0, -0.8f, 0), new Vector3(4.5f, 1.4f, 3.8f), 7, 4, sand, ArtPalette.Shade(sand, 0.1f), openBottomRings: 2);
+        var top = new Vector3(0.9f, 5.2f, 0.2f);
+        b.Frustum(new Vector3(0, 0.2f, 0), top, 0.25f, 0.16f, 3, Color.Hex("#9A6A3F"));
+        var leaf = Color.Hex("#3DB04B");
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var side = new Vector3(-dir.Z, 0, dir.X) * 0.45f;
+            var tip = top + dir * 2.6f + new Vector3(0, -1.1f, 0);
+            var mid = top + dir * 1.3f + new Vector3(0, 0.1f, 0);
+            b.Triangle(mid - side, mid + side, tip, leaf);
+            b.Triangle(mid + side, mid - side, tip, leaf);
+            b.Triangle(top, mid + side, mid - side, leaf);
+            b.Triangle(top, mid - side, mid + side, leaf);
+        }
+    });
+
     /// <summary>A far buoy: a cone in its colour.</summary>
     public Mesh BuoyFar(Color color) => Get("buoy-far" + color.ToHex(), b =>
         b.Frustum(new Vector3(0, -0.2f, 0), new Vector3(0, 1.3f, 0), 0.45f, 0f, 4, color));

@@ -48,18 +48,19 @@ internal sealed class TileKit
         return _chunks[i];
     }
 
-    private (MeshBuilder Close, MeshBuilder Middle)[]? _close;
+    private (MeshBuilder Close, MeshBuilder Middle, MeshBuilder CloseGlow, MeshBuilder MiddleGlow)[]? _close;
 
     /// <summary>
     /// The builders of the small props of stretch <paramref name="i"/> shown in full within
-    /// <see cref="DetailLodView.CloseDistance"/> (<c>Close</c>) and cheaper out to the scenery distance (<c>Middle</c>).
+    /// <see cref="DetailLodView.CloseDistance"/> (<c>Close</c>, lit, and <c>CloseGlow</c>, unlit) and cheaper out to the
+    /// scenery distance (<c>Middle</c>, <c>MiddleGlow</c>).
     /// </summary>
-    public (MeshBuilder Close, MeshBuilder Middle) CloseChunk(int i)
+    public (MeshBuilder Close, MeshBuilder Middle, MeshBuilder CloseGlow, MeshBuilder MiddleGlow) CloseChunk(int i)
     {
         if (_close == null)
         {
-            _close = new (MeshBuilder, MeshBuilder)[ChunkCount];
-            for (int c = 0; c < _close.Length; c++) _close[c] = (new(), new());
+            _close = new (MeshBuilder, MeshBuilder, MeshBuilder, MeshBuilder)[ChunkCount];
+            for (int c = 0; c < _close.Length; c++) _close[c] = (new(), new(), new(), new());
         }
         return _close[i];
     }
@@ -77,12 +78,30 @@ internal sealed class TileKit
     /// Places a small prop in its stretch in three steps: <paramref name="close"/> within the close distance,
     /// <paramref name="middle"/> from there to the scenery distance and <paramref name="far"/> (or nothing) beyond.
     /// </summary>
-    public void PlaceClose(Mesh close, Mesh middle, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f)
+    public void PlaceClose(Mesh close, Mesh middle, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f,
+        bool glow = false)
     {
-        var (c, m) = CloseChunk(ChunkOf(d));
-        Place(c, close, d, x, y, yaw, scale);
-        Place(m, middle, d, x, y, yaw, scale);
-        if (far != null) Place(Far(d), far, d, x, y, yaw, scale);
+        var chunk = CloseChunk(ChunkOf(d));
+        Place(glow ? chunk.CloseGlow : chunk.Close, close, d, x, y, yaw, scale);
+        Place(glow ? chunk.MiddleGlow : chunk.Middle, middle, d, x, y, yaw, scale);
+        if (far != null) Place(Far(d, glow), far, d, x, y, yaw, scale);
+    }
+
+    /// <summary>Like <see cref="ScatterLod"/>, in three steps (<see cref="PlaceClose"/>); the same seed puts props in the same places.</summary>
+    public void ScatterClose(int count, Func<int, Mesh> close, Func<int, Mesh> middle, Func<int, Mesh?> far, float nearDistance = TrackLayout.SceneryNear,
+        float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
+        bool glow = false)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
+            float side = Random.Value < 0.5f ? -1f : 1f;
+            float x = side * Random.Range(nearDistance, farDistance);
+            float yaw = Random.Range(0f, MathF.Tau);
+            float s = Random.Range(minScale, maxScale);
+            int pick = Random.Range(0, 1 << 20);
+            PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s, glow);
+        }
     }
 
     /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
@@ -165,12 +184,13 @@ internal sealed class TileKit
         }
     }
 
-    /// <summary>Like <see cref="Strip"/> with a colour per edge (gradients across the road).</summary>
+    /// <summary>Like <see cref="Strip"/> with a colour per edge (gradients across the road), in as few pieces as the bends allow.</summary>
     public void StripGradient(MeshBuilder b, float x0, float y0, float x1, float y1, Color c0, Color c1)
     {
-        for (int i = 0; i + 1 < _stations.Length; i++)
+        var stations = Coarse(x0, y0, x1, y1);
+        for (int i = 0; i + 1 < stations.Length; i++)
         {
-            float d0 = _stations[i], d1 = _stations[i + 1];
+            float d0 = stations[i], d1 = stations[i + 1];
             b.Quad(At(d0, x0, y0), At(d1, x0, y0), At(d1, x1, y1), At(d0, x1, y1), c0, c0, c1, c1);
         }
     }

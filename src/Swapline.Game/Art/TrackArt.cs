@@ -52,7 +52,7 @@ public sealed class TrackArt
 
     public static void AddMeshes(GameObject tile, TrackTileMeshes meshes)
     {
-        tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
+        if (meshes.Ground.TriangleCount > 0) tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
         if (meshes.Glow is { } glow) tile.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
         // Water in stretches, moving close by and still afar; the animator comes after the view that picks.
         for (int i = 0; i < meshes.Water.Count; i++)

@@ -171,7 +171,7 @@ public sealed partial class TrackTileBuilder
             k.PlaceClose(Props.Buoy(left), Props.BuoyMiddle(left), Props.BuoyFar(left), d, -R - 0.8f);
             k.PlaceClose(Props.Buoy(right), Props.BuoyMiddle(right), Props.BuoyFar(right), d, R + 0.8f);
         }
-        k.Scatter(g, Count(2.5f, k), _ => Props.Islet(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
+        k.ScatterLod(Count(2.5f, k), _ => Props.Islet(), _ => Props.IsletFar(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
         k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), n => Props.RockFar(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
         return surfaces;
@@ -334,7 +334,8 @@ public sealed partial class TrackTileBuilder
         for (float d = 30f; d < k.Length - 2f; d += 80f)
             k.PlaceLod(Props.Signal(), Props.SignalFar(), d, -R - 1.8f, -0.3f, MathF.PI);
         k.ScatterLod(Count(12, k), n => Props.Tree(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
-        k.ScatterLod(Count(8, k), n => Props.Bush(Color.Hex("#5FA83E")), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
+        var bush = Color.Hex("#5FA83E");
+        k.ScatterClose(Count(8, k), _ => Props.Bush(bush), _ => Props.BushMiddle(bush), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }
 
     private void Air(TileKit k)
@@ -362,11 +363,11 @@ public sealed partial class TrackTileBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 k.BlockAlong(k.Near(d), d - 0.1f, d + 0.1f, side * (R + 1.0f) - 0.1f, side * (R + 1.0f) + 0.1f, -0.25f, 0.9f, Color.Hex("#D8E6F2"));
-                var p = k.At(d, side * (R + 1.0f), 1.05f);
-                k.Near(d, glow: true).Sphere(p, new Vector3(0.22f), 5, 3, side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF"));
+                var beacon = side < 0 ? Color.Hex("#FF4FE8") : Color.Hex("#3DF5FF");
+                k.PlaceClose(Props.Beacon(beacon), Props.BeaconMiddle(beacon), null, d, side * (R + 1.0f), 1.05f, glow: true);
             }
-        k.ScatterLod(Count(7, k), n => Props.Cloud(n), n => Props.CloudFar(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f, glow: true);
-        k.ScatterLod(Count(4, k), n => Props.Cloud(n), n => Props.CloudFar(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f, glow: true);
+        k.ScatterClose(Count(7, k), n => Props.Cloud(n), n => Props.CloudMiddle(n), n => Props.CloudFar(n), 0f, 46f, 1.0f, 2.0f, -26f, 0f, glow: true);
+        k.ScatterClose(Count(4, k), n => Props.Cloud(n), n => Props.CloudMiddle(n), n => Props.CloudFar(n), 18f, 46f, 0.8f, 1.5f, -10f, 0f, glow: true);
         for (int i = 0; i < Count(2, k); i++)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;

@@ -40,7 +40,8 @@ public sealed partial class TrackTileBuilder
         {
             var c = kit.Chunk(i);
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}");
-            (MeshBuilder? close, MeshBuilder? middle) = kit.HasClose ? kit.CloseChunk(i) : (null, null);
+            (MeshBuilder? close, MeshBuilder? middle, MeshBuilder? closeGlow, MeshBuilder? middleGlow) =
+                kit.HasClose ? kit.CloseChunk(i) : (null, null, null, null);
             var near = Built(c.Near, n + "-near");
             if (kit.FoldNearIntoSteps && near != null && close is { VertexCount: > 0 } && middle != null)
             {
@@ -50,8 +51,9 @@ public sealed partial class TrackTileBuilder
                 near = null;
             }
             var chunk = new DetailMeshes(near, Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
-                Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"));
-            if (chunk.Near != null || chunk.NearGlow != null || chunk.Far != null || chunk.FarGlow != null || chunk.Close != null) chunks.Add(chunk);
+                Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
+                CloseGlow: Built(closeGlow, n + "-close-glow"), MiddleGlow: Built(middleGlow, n + "-middle-glow"));
+            if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
         }
         for (int i = 0; kit.HasFine && i < kit.ChunkCount; i++)
         {

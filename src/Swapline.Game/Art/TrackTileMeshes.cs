@@ -27,7 +27,8 @@ public sealed class TrackTileMeshes
     /// <summary>Every mesh of the tile seen from close by: ground, moving water, glow and each chunk's near and close scenery.</summary>
     public IEnumerable<(Mesh Mesh, bool Unlit)> All()
     {
-        yield return (Ground, false);
+        // Water tiles may have nothing seen at every distance.
+        if (Ground.TriangleCount > 0) yield return (Ground, false);
         foreach (var w in Water) yield return (w.Mesh, false);
         if (Glow != null) yield return (Glow, true);
         foreach (var c in Chunks)
@@ -35,6 +36,7 @@ public sealed class TrackTileMeshes
             if (c.Near != null) yield return (c.Near, false);
             if (c.NearGlow != null) yield return (c.NearGlow, true);
             if (c.Close != null) yield return (c.Close, false);
+            if (c.CloseGlow != null) yield return (c.CloseGlow, true);
         }
     }
 
@@ -46,5 +48,14 @@ public sealed class TrackTileMeshes
         foreach (var w in Water) { near += w.Mesh.TriangleCount; far += w.Far.TriangleCount; }
         foreach (var c in Chunks) { near += c.NearTriangles; far += c.FarTriangles; }
         return (near, far);
+    }
+
+    /// <summary>Triangles drawn when the whole tile is seen from the middle distance (nearby scenery with its middle props).</summary>
+    public int MiddleTriangles()
+    {
+        int middle = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
+        foreach (var w in Water) middle += w.Mesh.TriangleCount;
+        foreach (var c in Chunks) middle += c.MiddleTriangles;
+        return middle;
     }
 }

@@ -45,6 +45,7 @@ internal static class ArtMeshCatalogue
                 if (c.Far != null) yield return c.Far;
                 if (c.FarGlow != null) yield return c.FarGlow;
                 if (c.Middle != null) yield return c.Middle;
+                if (c.MiddleGlow != null) yield return c.MiddleGlow;
             }
             foreach (var w in meshes.Water) yield return w.Far;
         }
@@ -71,6 +72,11 @@ internal static class ArtMeshCatalogue
         yield return p.CactusFar();
         yield return p.BuoyFar(Color.Hex("#E8322E"));
         yield return p.BuoyMiddle(Color.Hex("#E8322E"));
+        yield return p.Beacon(Color.Hex("#FF4FE8"));
+        yield return p.BeaconMiddle(Color.Hex("#FF4FE8"));
+        yield return p.IsletFar();
+        yield return p.BushMiddle(Color.Hex("#5FA83E"));
+        for (int k = 0; k < 3; k++) yield return p.CloudMiddle(k);
         yield return p.LampFar();
         yield return p.BillboardFar(3);
         yield return p.GrandstandFar();

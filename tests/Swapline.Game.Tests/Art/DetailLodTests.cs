@@ -194,6 +194,29 @@ public sealed class DetailLodTests
         Assert.Contains(meshes.Chunks[0].Middle, Drawn());
     }
 
+    [Theory]
+    [InlineData(TerrainType.Water)]
+    [InlineData(TerrainType.Air)]
+    [InlineData(TerrainType.Trains)]
+    public void Middle_props_are_cheaper_and_stand_where_the_full_ones_do(TerrainType terrain)
+    {
+        var meshes = new TrackTileBuilder().Build(terrain, TrackPaths.Swing(Vector3.Zero, 200f, 10f), 200f, 11);
+        int checkedChunks = 0;
+        foreach (var c in meshes.Chunks)
+        {
+            foreach (var (close, middle) in new[] { (c.Close, c.Middle), (c.CloseGlow, c.MiddleGlow) })
+            {
+                if (close == null) { Assert.Null(middle); continue; }
+                Assert.NotNull(middle);
+                checkedChunks++;
+                Assert.True(middle!.TriangleCount * 100 < close.TriangleCount * 85, $"{middle.Name}: {middle.TriangleCount} of {close.TriangleCount} triangles");
+                Assert.True(Vector3.Distance(middle.Bounds.Min, close.Bounds.Min) < 1f && Vector3.Distance(middle.Bounds.Max, close.Bounds.Max) < 1f,
+                    $"{middle.Name} spans {middle.Bounds}, the full props {close.Bounds}");
+            }
+        }
+        Assert.True(checkedChunks > 0);
+    }
+
     [Fact]
     public void Water_moves_close_to_the_camera_and_holds_still_far_off()
     {

@@ -15,11 +15,11 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 2200, 720)]
-    [InlineData(TerrainType.Air, 2500, 1150)]
+    [InlineData(TerrainType.Air, 2350, 1050)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
-    [InlineData(TerrainType.Water, 2400, 950)]
+    [InlineData(TerrainType.Water, 2250, 650)]
     [InlineData(TerrainType.Snow, 2150, 870)]
-    [InlineData(TerrainType.Trains, 2750, 720)]
+    [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
         float metres = 0;
@@ -43,28 +43,29 @@ public sealed class TriangleBudgetTests
     }
 
     /// <summary>
-    /// Per 100 m of tile, for terrains whose props come in steps: the triangles drawn when the tile is in the middle
-    /// distance (beyond the close distance, within the scenery distance).
+    /// Per 100 m of tile seen from the middle distance (about 90 to 200 m): the nearby scenery with the cheaper
+    /// versions of its small props (buoys, beacons, clouds, bushes, trees, rocks, posts).
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 1900)]
     [InlineData(TerrainType.Offroad, 1880)]
+    [InlineData(TerrainType.Water, 1850)]
     [InlineData(TerrainType.Snow, 1740)]
-    public void Track_tiles_keep_to_their_triangles_per_100_m_in_the_middle_distance(TerrainType terrain, int middle)
+    [InlineData(TerrainType.Air, 1950)]
+    [InlineData(TerrainType.Trains, 2500)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
     {
         float metres = 0;
-        long triangles = 0;
+        int triangles = 0;
         foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
         {
             if (info.terrain != terrain) continue;
             metres += info.path.Length;
-            triangles += meshes.Ground.TriangleCount + (meshes.Glow?.TriangleCount ?? 0);
-            foreach (var w in meshes.Water) triangles += w.Mesh.TriangleCount;
-            foreach (var c in meshes.Chunks)
-                triangles += (c.Near?.TriangleCount ?? 0) + (c.NearGlow?.TriangleCount ?? 0) + ((c.Middle ?? c.Close)?.TriangleCount ?? 0);
+            triangles += meshes.MiddleTriangles();
+            Assert.True(meshes.MiddleTriangles() < meshes.Triangles().Near, $"{info.id}: the middle distance costs less than close by");
         }
         Assert.True(metres > 0);
-        Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m in the middle distance");
+        Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the middle distance");
     }
 
     [Fact]
