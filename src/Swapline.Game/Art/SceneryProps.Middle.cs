@@ -42,13 +42,6 @@ public sealed partial class SceneryProps
         b.Sphere(new Vector3(r.X * 0.6f, r.Y * 0.25f, r.Z * 0.4f), r * 0.55f, 4, 3, ArtPalette.Shade(tone, -0.08f), null, openBottomRings: 1);
     });
 
-    /// <summary>A middle bush: both lumps of <see cref="Bush"/> a facet fewer round.</summary>
-    public Mesh BushMiddle(Color tone) => Get("bush-middle" + tone.ToHex(), b =>
-    {
-        b.Sphere(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.8f, 1.1f), 5, 3, tone, ArtPalette.Shade(tone, 0.1f), openBottomRings: 1);
-        b.Sphere(new Vector3(0.8f, 0.3f, 0.3f), new Vector3(0.7f, 0.6f, 0.7f), 4, 3, ArtPalette.Shade(tone, 0.06f), null, openBottomRings: 1);
-    });
-
     /// <summary>A middle cactus: the trunk four-sided under a four-sided dome, the arms three-sided.</summary>
     public Mesh CactusMiddle() => Get("cactus-middle", b =>
     {

@@ -338,26 +338,6 @@ internal sealed class TileKit
         }
     }
 
-    /// <summary>
-    /// Like <see cref="ScatterLod"/> (the same places for the same seed), in three steps: each prop in full within the
-    /// close distance, its <paramref name="middle"/> version from there on and its stand-in (if any) beyond.
-    /// </summary>
-    public void ScatterClose(int count, Func<int, Mesh> close, Func<int, Mesh> middle, Func<int, Mesh?> far,
-        float nearDistance = TrackLayout.SceneryNear, float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f,
-        float maxScale = 1.3f, float y = 0f, float endMargin = 4f)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
-            float side = Random.Value < 0.5f ? -1f : 1f;
-            float x = side * Random.Range(nearDistance, farDistance);
-            float yaw = Random.Range(0f, MathF.Tau);
-            float s = Random.Range(minScale, maxScale);
-            int pick = Random.Range(0, 1 << 20);
-            PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s);
-        }
-    }
-
     /// <summary>Scatters props on both sides between the scenery distances, kept clear of the tile's ends.</summary>
     public void Scatter(MeshBuilder b, int count, Func<int, Mesh> pick, float near = TrackLayout.SceneryNear,
         float far = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f)
