@@ -65,15 +65,30 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         _boundHasSolid = false;
         // Shapes before any picture or text draw from the first atlas page too.
         if (Pages.Count > 0 && !Pages[0].NeedsSync) Bind(Pages[0].Texture, AtlasPage.SolidTexels, true);
-        foreach (ref readonly var c in _list.Commands)
-            if (!Invisible(in c)) Execute(in c);
+        var commands = _list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.CacheBegin)
+            {
+                // A run drawn from its picture is skipped; otherwise its commands are drawn one by one.
+                int end = RunEnd(commands, i);
+                if (end > i && TryDrawCached(commands, i, end)) i = end;
+                continue;
+            }
+            if (c.Kind != DrawKind.CacheEnd && !Invisible(in c)) Execute(in c);
+        }
         if (_clips.Count > 0)
         {
             RL.EndScissorMode();
             _clips.Clear();
         }
         if (_shapes.Id != defaultShapes.Id) RL.SetShapesTexture(defaultShapes, defaultShapesRect);
-        if (_frame % 120 == 0) ReleaseStale();
+        if (_frame % 120 == 0)
+        {
+            ReleaseStale();
+            ReleaseStaleRuns();
+        }
     }
 
     private void Execute(in DrawCommand c)
@@ -255,6 +270,7 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
 
     public void Dispose()
     {
+        DisposeRuns();
         foreach (var gpu in _textures.Values)
             if (gpu.Page < 0) RL.UnloadTexture(gpu.Texture);
         _textures.Clear();

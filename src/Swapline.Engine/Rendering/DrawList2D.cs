@@ -20,7 +20,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     }
 }
 
-public enum DrawKind : byte { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, Text, Texture, ClipBegin, ClipEnd, TexturedQuad }
+public enum DrawKind : byte { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, Text, Texture, ClipBegin, ClipEnd, TexturedQuad, CacheBegin, CacheEnd }
 
 /// <summary>One 2D drawing command. Fields unused by a kind are left at their defaults.</summary>
 public struct DrawCommand
@@ -48,6 +48,8 @@ public struct DrawCommand
     public float Rotation;
     /// <summary>Start and end angle in degrees (rings, partial circles).</summary>
     public float AngleStart, AngleEnd;
+    /// <summary>Which cached run a <see cref="DrawKind.CacheBegin"/> opens (see <see cref="DrawList2D.CacheBegin"/>).</summary>
+    public int Key;
 }
 
 /// <summary>A reusable list of 2D commands in window pixels. Growing it allocates; clearing does not.</summary>
@@ -127,6 +129,19 @@ public sealed class DrawList2D
         ref var c = ref Add(DrawKind.Text); c.Text = text; c.P0 = position; c.FontSize = size; c.Color = color; c.Bold = bold; c.Rotation = degrees;
         c.Outline = MathF.Max(0f, width); c.OutlineSoft = soft;
     }
+
+    /// <summary>
+    /// Opens a run of commands, closed by <see cref="CacheEnd"/>, that a backend may render once into an offscreen
+    /// picture and draw from there while the run stays the same. <paramref name="key"/> names the run from frame to
+    /// frame; <paramref name="bounds"/> (window pixels) holds everything the run draws. A backend may also ignore the
+    /// markers and draw the run as it is.
+    /// </summary>
+    public void CacheBegin(int key, RectF bounds)
+    {
+        ref var c = ref Add(DrawKind.CacheBegin); c.Key = key; c.Rect = bounds;
+    }
+
+    public void CacheEnd() => Add(DrawKind.CacheEnd);
 
     public void Texture(Texture texture, RectF source, RectF dest, Color tint)
     {

@@ -197,6 +197,8 @@ public sealed class Canvas : Component, IOverlayDrawer
         if (e.OverrideSorting && !isOverrideRoot) return;
         float alpha = e.EffectiveAlpha;
         if (alpha <= 0.001f) return;
+        bool cache = e.Cache != null && e.Cache.IsActiveAndEnabled;
+        if (cache) list.CacheBegin(e.Cache!.Key, DrawnBounds(e, e.ScreenBounds));
         var g = e.Graphic;
         if (g != null && g.IsActiveAndEnabled) g.Draw(list, e, alpha);
         bool mask = e.Mask != null && e.Mask.IsActiveAndEnabled;
@@ -211,6 +213,25 @@ public sealed class Canvas : Component, IOverlayDrawer
             DrawElement(list, child, isOverrideRoot: false);
         }
         if (mask) list.ClipEnd();
+        if (cache) list.CacheEnd();
+    }
+
+    /// <summary><paramref name="bounds"/> grown by the screen bounds of the children <see cref="DrawElement"/> draws under <paramref name="e"/>.</summary>
+    private RectF DrawnBounds(UIElement e, RectF bounds)
+    {
+        var kids = e.GameObject.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var obj = kids[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var child = obj.GetComponent<UIElement>();
+            if (child == null || child.LayoutStamp != _stamp || child.OverrideSorting) continue;
+            var b = child.ScreenBounds;
+            float x0 = MathF.Min(bounds.X, b.X), y0 = MathF.Min(bounds.Y, b.Y);
+            bounds = new RectF(x0, y0, MathF.Max(bounds.Right, b.Right) - x0, MathF.Max(bounds.Bottom, b.Bottom) - y0);
+            bounds = DrawnBounds(child, bounds);
+        }
+        return bounds;
     }
 
     /// <summary>The topmost element whose graphic is a ray-cast target under <paramref name="screen"/> (window pixels), or null.</summary>

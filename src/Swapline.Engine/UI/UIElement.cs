@@ -36,6 +36,7 @@ public sealed partial class UIElement : Component
     public Graphic? Graphic { get; internal set; }
     public CanvasGroup? Group { get; internal set; }
     public RectMask? Mask { get; internal set; }
+    public RenderCache? Cache { get; internal set; }
     public LayoutGroup? LayoutGroup { get; internal set; }
     public LayoutElement? LayoutElement { get; internal set; }
 

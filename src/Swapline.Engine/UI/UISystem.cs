@@ -35,6 +35,11 @@ public sealed class UISystem : IFrameSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    private int _cacheKeys;
+
+    /// <summary>A key no other <see cref="RenderCache"/> of this engine has.</summary>
+    internal int NextCacheKey() => ++_cacheKeys;
+
     public void Tick(EngineContext engine)
     {
         Layout();

@@ -108,14 +108,10 @@ public sealed class TrackArt
 
     public void DressSweetSpot(GameObject zone) => zone.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.SweetSpot(); r.Unlit = true; });
 
-    /// <summary>
-    /// A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts. A
-    /// <paramref name="lodDistance"/> above 0 lets it show its far model beyond that many metres from the camera.
-    /// </summary>
-    public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle, float lodDistance = 0f)
+    /// <summary>A vehicle's model under <paramref name="holder"/>; answers the view that spins its parts.</summary>
+    public VehicleModelView DressVehicle(GameObject holder, VehicleData vehicle)
     {
         var view = holder.GetComponent<VehicleModelView>() ?? holder.AddComponent<VehicleModelView>(v => v.Factory = Vehicles);
-        view.LodDistance = lodDistance;
         view.Show(Vehicles.Get(vehicle));
         return view;
     }

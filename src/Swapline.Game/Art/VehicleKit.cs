@@ -3,53 +3,21 @@ using Swapline.Engine.Rendering;
 
 namespace Swapline.Game.Art;
 
-/// <summary>
-/// The workbench one vehicle is built on: body and glow builders, moving parts, and common fittings. A far kit
-/// builds the same vehicle for distance: round shapes with fewer sides (<see cref="Seg"/>), fine fittings left out
-/// (<see cref="Fine"/>), the same moving parts in the same order.
-/// </summary>
+/// <summary>The workbench one vehicle is built on: body and glow builders, moving parts, and common fittings.</summary>
 internal sealed class VehicleKit
 {
     private readonly Dictionary<(int, int, int, int), Mesh> _wheelMeshes;
 
-    public VehicleKit(VehicleStyle style, Dictionary<(int, int, int, int), Mesh> wheelMeshes, bool far = false)
+    public VehicleKit(VehicleStyle style, Dictionary<(int, int, int, int), Mesh> wheelMeshes)
     {
         Style = style;
         _wheelMeshes = wheelMeshes;
-        Far = far;
-        Round = far ? new MeshBuilder() : Body;
-        Fine = far ? new MeshBuilder() : Body;
     }
 
     public VehicleStyle Style { get; }
-    public bool Far { get; }
     public MeshBuilder Body { get; } = new();
     public MeshBuilder Glow { get; } = new();
-    /// <summary>
-    /// Smooth round shapes (eleven sides or more, shaded soft). Far off they take fewer sides, so they are smoothed
-    /// with a wider crease than the body's hard edges; close by this is the body itself.
-    /// </summary>
-    public MeshBuilder Round { get; }
-    /// <summary>Fittings a few centimetres across that do not read from afar: the body close by, dropped far off.</summary>
-    public MeshBuilder Fine { get; }
     public List<VehiclePart> Parts { get; } = new();
-
-    /// <summary>Metres a far shape's outline may fall inside the round one it stands for (about a pixel at the switch).</summary>
-    public const float FarTolerance = 0.03f;
-
-    /// <summary>
-    /// Sides for a round shape of <paramref name="radius"/> drawn with <paramref name="segments"/> close by: as many
-    /// far off as keep the outline within <see cref="FarTolerance"/> of the circle, never more, never under three.
-    /// </summary>
-    public int Seg(int segments, float radius) => Far ? FarSegments(segments, radius) : segments;
-
-    public static int FarSegments(int segments, float radius)
-    {
-        if (radius <= FarTolerance) return Math.Min(segments, 3);
-        // A polygon of n sides falls short of its circle by r (1 − cos(π / n)) between its corners.
-        int n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - FarTolerance / radius));
-        return Math.Clamp(n, 3, segments);
-    }
 
     public Color Paint => Style.Body;
     public Color Second => Style.TwoTone ? Style.Secondary : Style.Body;
@@ -71,7 +39,6 @@ internal sealed class VehicleKit
     /// </summary>
     public void Wheel(string name, float x, float y, float z, float radius, float width, int segments = 10)
     {
-        segments = Seg(segments, radius);
         var key = ((int)MathF.Round(radius * 100), (int)MathF.Round(width * 100), segments, Style.Rim.GetHashCode());
         if (!_wheelMeshes.TryGetValue(key, out var mesh))
         {
@@ -96,9 +63,7 @@ internal sealed class VehicleKit
                     else b.Quad(p3, p2, p1, p0, ArtPalette.Shade(Style.Rim, -0.35f));
                 }
             }
-            // Ten sides is the usual wheel; others say how many they have, so their axles do not share a name.
-            var sides = segments == 10 ? "" : "-s" + segments.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            mesh = b.BuildWelded(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"wheel-{key.Item1}-{key.Item2}{sides}"));
+            mesh = b.BuildWelded($"wheel-{key.Item1}-{key.Item2}");
             _wheelMeshes[key] = mesh;
         }
         _wheels.Add((name, new Vector3(x, y, z), radius, mesh, key));
@@ -190,8 +155,8 @@ internal sealed class VehicleKit
             b.Quad(p0 + thick, p1 + thick, p2 + thick, p3 + thick, color);
             b.Quad(p3 - thick, p2 - thick, p1 - thick, p0 - thick, color);
         }
-        b.Sphere(Vector3.Zero, new Vector3(chord * 0.6f), Seg(8, chord * 0.6f), 4, Style.Detail);
-        Parts.Add(new VehiclePart(name, kind, b.BuildWelded(Far ? name + "-far" : name), position, axis, radius));
+        b.Sphere(Vector3.Zero, new Vector3(chord * 0.6f), 8, 4, Style.Detail);
+        Parts.Add(new VehiclePart(name, kind, b.BuildWelded(name), position, axis, radius));
     }
 
     /// <summary>Racing stripes along z across the top of a surface (rare and up).</summary>
@@ -217,7 +182,7 @@ internal sealed class VehicleKit
         var helmet = Style.GoldTrim ? ArtPalette.Gold : Style.Stripes ? Style.Stripe : Style.Body;
         Body.TaperedBox(new Vector3(0, y, z), new Vector2(0.5f, 0.32f), new Vector2(0.42f, 0.26f), 0.62f, suit, topShiftZ: lean);
         Pair(Body, 0.2f, y + 0.4f, z + lean + 0.22f, 0.12f, 0.12f, 0.5f, suit);
-        Body.Sphere(new Vector3(0, y + 0.82f, z + lean + 0.02f), new Vector3(0.2f, 0.21f, 0.23f), Seg(8, 0.23f), 4, helmet);
+        Body.Sphere(new Vector3(0, y + 0.82f, z + lean + 0.02f), new Vector3(0.2f, 0.21f, 0.23f), 8, 4, helmet);
         Box(Body, 0, y + 0.82f, z + lean + 0.2f, 0.26f, 0.1f, 0.06f, ArtPalette.Glass);
     }
 }

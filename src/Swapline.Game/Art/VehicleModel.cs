@@ -39,12 +39,6 @@ public sealed class VehicleModel
     public Mesh? Glow { get; }
     public IReadOnlyList<VehiclePart> Parts { get; }
     public float RideHeight { get; }
-    /// <summary>
-    /// The same vehicle for distance: the same moving parts in the same order and places, cheaper meshes. Null on a
-    /// far model itself.
-    /// </summary>
-    public VehicleModel? Far { get; internal set; }
-    public bool IsFar { get; internal init; }
     /// <summary>Bounds of body, glow and parts at rest, in model space (before <see cref="RideHeight"/>).</summary>
     public BoundingBox Bounds { get; }
 

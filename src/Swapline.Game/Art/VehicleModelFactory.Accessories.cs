@@ -7,25 +7,23 @@ namespace Swapline.Game.Art;
 // rails, wings in the air, a light bar off road, a wheeled dolly on asphalt), sized from the model.
 public sealed partial class VehicleModelFactory
 {
-    private readonly Dictionary<(string, int, bool), Mesh?> _accessories = new();
+    private readonly Dictionary<(string, int), Mesh?> _accessories = new();
 
     /// <summary>
     /// The accessory <paramref name="model"/> shows on <paramref name="terrain"/>, in model space; none on its own
-    /// terrain, and none for aircraft, which fly over everything. <paramref name="far"/> asks for the one its far
-    /// model wears: the same, its round parts with fewer sides.
+    /// terrain, and none for aircraft, which fly over everything.
     /// </summary>
-    public Mesh? Accessory(VehicleModel model, int terrain, bool far = false)
+    public Mesh? Accessory(VehicleModel model, int terrain)
     {
         terrain = Math.Clamp(terrain, 0, TerrainCount - 1);
-        if (_accessories.TryGetValue((model.Key, terrain, far), out var m)) return m;
-        m = terrain == model.Terrain || model.Terrain == 1 ? null : BuildAccessory(model, terrain, far);
-        _accessories[(model.Key, terrain, far)] = m;
+        if (_accessories.TryGetValue((model.Key, terrain), out var m)) return m;
+        m = terrain == model.Terrain || model.Terrain == 1 ? null : BuildAccessory(model, terrain);
+        _accessories[(model.Key, terrain)] = m;
         return m;
     }
 
-    private static Mesh BuildAccessory(VehicleModel model, int terrain, bool far)
+    private static Mesh BuildAccessory(VehicleModel model, int terrain)
     {
-        int Seg(int segments, float radius) => far ? VehicleKit.FarSegments(segments, radius) : segments;
         var b = new MeshBuilder();
         var box = model.Bounds;
         float hw = MathF.Min(box.Size.X, 2.3f) * 0.5f, len = box.Size.Z, cz = box.Center.Z;
@@ -36,7 +34,7 @@ public sealed partial class VehicleModelFactory
                 b.Box(V(0, 0.32f, cz), V(hw * 1.6f, 0.12f, len * 0.8f), ArtPalette.Chassis);
                 foreach (float z in new[] { cz + len * 0.33f, cz - len * 0.33f })
                 foreach (float x in new[] { -hw * 0.85f, hw * 0.85f })
-                    b.Frustum(V(x - 0.12f, 0.28f, z), V(x + 0.12f, 0.28f, z), 0.28f, 0.28f, Seg(10, 0.28f), ArtPalette.Tyre, ArtPalette.Steel);
+                    b.Frustum(V(x - 0.12f, 0.28f, z), V(x + 0.12f, 0.28f, z), 0.28f, 0.28f, 10, ArtPalette.Tyre, ArtPalette.Steel);
                 break;
             case 2: // a roof light bar and a bull bar
                 b.Box(V(0, box.Max.Y + 0.1f, cz + len * 0.1f), V(hw * 1.5f, 0.1f, 0.18f), ArtPalette.Chassis);
@@ -49,7 +47,7 @@ public sealed partial class VehicleModelFactory
                 foreach (float x in new[] { -hw - 0.2f, hw + 0.2f })
                 {
                     float r = 0.32f, z0 = cz - len * 0.42f, z1 = cz + len * 0.42f;
-                    b.Lathe(P(0f, z0, r * 0.7f, z0 + 0.1f, r, z0 + 0.4f, r, z1 - 0.5f, r * 0.7f, z1 - 0.1f, 0f, z1), V(x, 0.22f, 0), Vector3.UnitZ, Seg(10, r),
+                    b.Lathe(P(0f, z0, r * 0.7f, z0 + 0.1f, r, z0 + 0.4f, r, z1 - 0.5f, r * 0.7f, z1 - 0.1f, 0f, z1), V(x, 0.22f, 0), Vector3.UnitZ, 10,
                         ArtPalette.Paints[1], new[] { ArtPalette.Paints[1], ArtPalette.Paints[1], ArtPalette.Paints[9], ArtPalette.Paints[1], ArtPalette.Paints[1] });
                     b.Box(V(x * 0.8f, 0.5f, cz), V(0.1f, 0.08f, len * 0.5f), ArtPalette.Chassis);
                 }
@@ -71,7 +69,7 @@ public sealed partial class VehicleModelFactory
                 {
                     b.Box(V(0, 0.3f, z), V(1.8f, 0.12f, 0.3f), ArtPalette.TailLight);
                     foreach (float x in new[] { -0.74f, 0.74f })
-                        b.Frustum(V(x - 0.06f, 0.26f, z), V(x + 0.06f, 0.26f, z), 0.24f, 0.24f, Seg(10, 0.24f), ArtPalette.Steel, ArtPalette.DarkTrim);
+                        b.Frustum(V(x - 0.06f, 0.26f, z), V(x + 0.06f, 0.26f, z), 0.24f, 0.24f, 10, ArtPalette.Steel, ArtPalette.DarkTrim);
                 }
                 break;
             default: // wings and a tail fin
@@ -80,6 +78,6 @@ public sealed partial class VehicleModelFactory
                 Fin(b, 0, box.Max.Y - 0.05f, box.Min.Z + 0.45f, 0.7f, 0.35f, 0.6f, 0.3f, model.Style.Body, 0.07f);
                 break;
         }
-        return b.BuildWelded("accessory-" + model.Key + "-" + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture) + (far ? "-far" : ""));
+        return b.BuildWelded("accessory-" + model.Key + "-" + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -53,10 +53,10 @@ public sealed partial class VehicleModelFactory
         var b = k.Body;
         const float y = 0.75f;
         var band = k.Style.TwoTone ? k.Second : k.Paint;
-        k.Round.Lathe(P(0.0f, -2.35f, 0.18f, -2.2f, 0.42f, -1.1f, 0.58f, 0.2f, 0.6f, 1.2f, 0.48f, 1.85f, 0.3f, 2.1f),
-            V(0, y, 0), Vector3.UnitZ, k.Seg(12, 0.6f), k.Paint, new[] { k.Paint, k.Paint, band, k.Paint, k.Style.Detail, k.Style.Detail });
+        b.Lathe(P(0.0f, -2.35f, 0.18f, -2.2f, 0.42f, -1.1f, 0.58f, 0.2f, 0.6f, 1.2f, 0.48f, 1.85f, 0.3f, 2.1f),
+            V(0, y, 0), Vector3.UnitZ, 12, k.Paint, new[] { k.Paint, k.Paint, band, k.Paint, k.Style.Detail, k.Style.Detail });
         // Canopy.
-        b.Sphere(V(0, y + 0.45f, 0.25f), V(0.38f, 0.34f, 0.8f), k.Seg(10, 0.38f), 5, ArtPalette.GlassLight);
+        b.Sphere(V(0, y + 0.45f, 0.25f), V(0.38f, 0.34f, 0.8f), 10, 5, ArtPalette.GlassLight);
         Wing(b, y - 0.15f, 0.35f, 1.15f, 0.7f, 1.35f, 0.12f, 0.14f, k.Paint, 0.12f, 0.45f);
         if (k.Style.Stripes) Wing(b, y - 0.0f, 0.3f, 0.3f, 0.2f, 0.7f, 0.06f, 0.03f, k.Style.Stripe, 0.11f, 0.95f);
         Wing(b, y + 0.05f, -2.0f, 0.6f, 0.38f, 0.7f, 0.12f, 0.07f, k.Paint, 0.04f, 0.12f);
@@ -68,12 +68,12 @@ public sealed partial class VehicleModelFactory
         {
             // Wing-tip pods.
             foreach (float x in new[] { -1.72f, 1.72f })
-                b.Lathe(P(0, -0.5f, 0.09f, -0.35f, 0.09f, 0.3f, 0, 0.5f), V(x, y - 0.02f, 0.35f), Vector3.UnitZ, k.Seg(8, 0.09f), k.Style.Detail);
+                b.Lathe(P(0, -0.5f, 0.09f, -0.35f, 0.09f, 0.3f, 0, 0.5f), V(x, y - 0.02f, 0.35f), Vector3.UnitZ, 8, k.Style.Detail);
         }
         if (k.Style.Glows)
         {
-            k.Glow.Sphere(V(-1.74f, y, 0.35f), V(0.08f), k.Seg(6, 0.08f), 3, ArtPalette.TailLight);
-            k.Glow.Sphere(V(1.74f, y, 0.35f), V(0.08f), k.Seg(6, 0.08f), 3, ArtPalette.Glows[3]);
+            k.Glow.Sphere(V(-1.74f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.TailLight);
+            k.Glow.Sphere(V(1.74f, y, 0.35f), V(0.08f), 6, 3, ArtPalette.Glows[3]);
         }
         k.Propeller("propeller", VehiclePartKind.Propeller, V(0, y, 2.18f), Vector3.UnitZ, 0.85f, k.Style.Aero ? 3 : 2, 0.16f, ArtPalette.Chassis);
     }
@@ -83,11 +83,11 @@ public sealed partial class VehicleModelFactory
         var b = k.Body;
         const float y = 0.7f;
         var band = k.Style.TwoTone ? k.Second : k.Paint;
-        k.Round.Lathe(P(0.32f, -2.3f, 0.46f, -1.9f, 0.55f, -0.6f, 0.52f, 0.7f, 0.38f, 1.6f, 0.16f, 2.25f, 0f, 2.5f),
-            V(0, y, 0), Vector3.UnitZ, k.Seg(12, 0.6f), k.Paint, new[] { k.Paint, band, k.Paint, k.Paint, band, k.Style.Detail }, 1.15f);
+        b.Lathe(P(0.32f, -2.3f, 0.46f, -1.9f, 0.55f, -0.6f, 0.52f, 0.7f, 0.38f, 1.6f, 0.16f, 2.25f, 0f, 2.5f),
+            V(0, y, 0), Vector3.UnitZ, 12, k.Paint, new[] { k.Paint, band, k.Paint, k.Paint, band, k.Style.Detail }, 1.15f);
         // Exhaust.
-        k.Round.Frustum(V(0, y, -2.3f), V(0, y, -2.45f), 0.32f, 0.3f, k.Seg(12, 0.32f), ArtPalette.Chassis, ArtPalette.Chassis);
-        b.Sphere(V(0, y + 0.36f, 0.85f), V(0.32f, 0.3f, 0.85f), k.Seg(10, 0.32f), 5, ArtPalette.GlassLight);
+        b.Frustum(V(0, y, -2.3f), V(0, y, -2.45f), 0.32f, 0.3f, 12, ArtPalette.Chassis, ArtPalette.Chassis);
+        b.Sphere(V(0, y + 0.36f, 0.85f), V(0.32f, 0.3f, 0.85f), 10, 5, ArtPalette.GlassLight);
         // Delta wings and canards.
         Wing(b, y - 0.1f, -0.9f, 2.2f, 0.45f, 1.35f, 0.75f, 0.1f, k.Paint, 0f, 0.4f);
         if (k.Style.Stripes) Wing(b, y - 0.0f, -1.25f, 0.5f, 0.25f, 1.25f, 0.75f, 0.02f, k.Style.Stripe, 0f, 0.5f);
@@ -98,8 +98,8 @@ public sealed partial class VehicleModelFactory
         // Intakes.
         k.Pair(b, 0.5f, y - 0.12f, 0.2f, 0.22f, 0.3f, 0.9f, ArtPalette.Chassis);
         var flame = k.Style.Glows ? k.Style.Glow : ArtPalette.Glows[2];
-        k.Glow.Frustum(V(0, y, -2.45f), V(0, y, -2.5f), 0.26f, 0.26f, k.Seg(12, 0.26f), flame, flame);
-        if (k.Style.Aero) k.Glow.Frustum(V(0, y, -2.5f), V(0, y, -2.85f), 0.22f, 0.02f, k.Seg(8, 0.22f), ArtPalette.Shade(flame, 0.4f));
+        k.Glow.Frustum(V(0, y, -2.45f), V(0, y, -2.5f), 0.26f, 0.26f, 12, flame, flame);
+        if (k.Style.Aero) k.Glow.Frustum(V(0, y, -2.5f), V(0, y, -2.85f), 0.22f, 0.02f, 8, ArtPalette.Shade(flame, 0.4f));
     }
 
     private static void Helicopter(VehicleKit k)
@@ -107,26 +107,26 @@ public sealed partial class VehicleModelFactory
         var b = k.Body;
         const float y = 0.95f;
         var band = k.Style.TwoTone ? k.Second : k.Paint;
-        k.Round.Sphere(V(0, y, 0.3f), V(0.95f, 0.88f, 1.45f), k.Seg(12, 0.95f), 6, k.Paint, k.Paint);
+        b.Sphere(V(0, y, 0.3f), V(0.95f, 0.88f, 1.45f), 12, 6, k.Paint, k.Paint);
         // Glass nose.
-        b.Sphere(V(0, y + 0.12f, 0.9f), V(0.8f, 0.68f, 0.9f), k.Seg(10, 0.8f), 5, ArtPalette.GlassLight);
+        b.Sphere(V(0, y + 0.12f, 0.9f), V(0.8f, 0.68f, 0.9f), 10, 5, ArtPalette.GlassLight);
         // Tail boom, fin and stabiliser.
-        b.Frustum(V(0, y + 0.25f, -0.8f), V(0, y + 0.45f, -3.0f), 0.34f, 0.14f, k.Seg(8, 0.34f), band);
+        b.Frustum(V(0, y + 0.25f, -0.8f), V(0, y + 0.45f, -3.0f), 0.34f, 0.14f, 8, band);
         Fin(b, 0, y + 0.4f, -2.9f, 0.55f, 0.35f, 0.7f, 0.25f, k.Paint, 0.07f);
         k.Box(b, 0, y + 0.45f, -2.55f, 1.1f, 0.05f, 0.3f, band);
         // Engine housing and mast.
         b.TaperedBox(V(0, y + 0.72f, -0.1f), new Vector2(0.8f, 1.3f), new Vector2(0.6f, 0.9f), 0.3f, k.Second);
-        b.CylinderBetween(V(0, y + 1.0f, 0.05f), V(0, y + 1.2f, 0.05f), 0.08f, k.Seg(6, 0.08f), ArtPalette.DarkTrim);
+        b.CylinderBetween(V(0, y + 1.0f, 0.05f), V(0, y + 1.2f, 0.05f), 0.08f, 6, ArtPalette.DarkTrim);
         // Skids.
         foreach (float x in new[] { -0.72f, 0.72f })
         {
-            b.CylinderBetween(V(x, 0.08f, -1.0f), V(x, 0.08f, 1.3f), 0.06f, k.Seg(6, 0.06f), k.Style.Detail);
-            b.CylinderBetween(V(x, 0.08f, 0.8f), V(x * 0.8f, y - 0.5f, 0.7f), 0.05f, k.Seg(5, 0.05f), ArtPalette.DarkTrim);
-            b.CylinderBetween(V(x, 0.08f, -0.5f), V(x * 0.8f, y - 0.5f, -0.4f), 0.05f, k.Seg(5, 0.05f), ArtPalette.DarkTrim);
+            b.CylinderBetween(V(x, 0.08f, -1.0f), V(x, 0.08f, 1.3f), 0.06f, 6, k.Style.Detail);
+            b.CylinderBetween(V(x, 0.08f, 0.8f), V(x * 0.8f, y - 0.5f, 0.7f), 0.05f, 5, ArtPalette.DarkTrim);
+            b.CylinderBetween(V(x, 0.08f, -0.5f), V(x * 0.8f, y - 0.5f, -0.4f), 0.05f, 5, ArtPalette.DarkTrim);
         }
         if (k.Style.Stripes) k.Pair(b, 0.9f, y - 0.05f, 0.1f, 0.06f, 0.14f, 1.5f, k.Style.Stripe);
         if (k.Style.Aero) k.Pair(b, 0.95f, y - 0.35f, -0.1f, 0.2f, 0.18f, 0.9f, k.Style.Detail);
-        if (k.Style.Glows) k.Glow.Sphere(V(0, y + 0.7f, -3.1f), V(0.09f), k.Seg(6, 0.09f), 3, k.Style.Glow);
+        if (k.Style.Glows) k.Glow.Sphere(V(0, y + 0.7f, -3.1f), V(0.09f), 6, 3, k.Style.Glow);
         k.Propeller("rotor", VehiclePartKind.Rotor, V(0, y + 1.22f, 0.05f), Vector3.UnitY, 1.75f, k.Style.Aero ? 4 : 3, 0.2f, ArtPalette.Chassis);
         k.Propeller("tail-rotor", VehiclePartKind.Propeller, V(0.12f, y + 0.6f, -2.9f), Vector3.UnitX, 0.42f, 2, 0.08f, ArtPalette.Chassis);
     }

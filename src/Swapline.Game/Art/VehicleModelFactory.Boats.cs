@@ -45,8 +45,8 @@ public sealed partial class VehicleModelFactory
         if (k.Style.Aero)
         {
             // Wakeboard tower.
-            foreach (float x in new[] { -0.75f, 0.75f }) b.CylinderBetween(V(x, 0.72f, -1.2f), V(x * 0.8f, 1.9f, -1.0f), 0.05f, k.Seg(6, 0.05f), k.Style.Detail);
-            b.CylinderBetween(V(-0.6f, 1.9f, -1.0f), V(0.6f, 1.9f, -1.0f), 0.06f, k.Seg(6, 0.06f), k.Style.Detail);
+            foreach (float x in new[] { -0.75f, 0.75f }) b.CylinderBetween(V(x, 0.72f, -1.2f), V(x * 0.8f, 1.9f, -1.0f), 0.05f, 6, k.Style.Detail);
+            b.CylinderBetween(V(-0.6f, 1.9f, -1.0f), V(0.6f, 1.9f, -1.0f), 0.06f, 6, k.Style.Detail);
         }
         if (k.Style.Glows) k.Glow.Box(new Vector3(0, 0.02f, -0.3f), new Vector3(1.7f, 0.06f, 3.6f), k.Style.Glow);
         k.Lights(0.6f, 0.55f, 2.1f, -2.4f, 0.14f, 0.1f);
@@ -59,17 +59,17 @@ public sealed partial class VehicleModelFactory
         // Hood bulge, seat, handlebars.
         b.TaperedBox(V(0, 0.55f, 0.55f), new Vector2(1.1f, 1.1f), new Vector2(0.7f, 0.7f), 0.35f, k.Paint, topShiftZ: -0.1f);
         k.Box(b, 0, 0.72f, -0.6f, 0.55f, 0.3f, 1.4f, ArtPalette.Seat);
-        b.CylinderBetween(V(0, 0.9f, 0.5f), V(0, 1.2f, 0.35f), 0.06f, k.Seg(6, 0.06f), ArtPalette.DarkTrim);
-        b.CylinderBetween(V(-0.45f, 1.22f, 0.35f), V(0.45f, 1.22f, 0.35f), 0.05f, k.Seg(6, 0.05f), k.Style.Detail);
+        b.CylinderBetween(V(0, 0.9f, 0.5f), V(0, 1.2f, 0.35f), 0.06f, 6, ArtPalette.DarkTrim);
+        b.CylinderBetween(V(-0.45f, 1.22f, 0.35f), V(0.45f, 1.22f, 0.35f), 0.05f, 6, k.Style.Detail);
         b.TaperedBox(V(0, 0.9f, 0.8f), new Vector2(0.8f, 0.1f), new Vector2(0.6f, 0.05f), 0.35f, ArtPalette.GlassLight, topShiftZ: -0.15f);
         // Foot wells and nozzle.
         k.Pair(b, 0.5f, 0.5f, -0.5f, 0.25f, 0.08f, 1.2f, ArtPalette.DarkTrim);
-        b.CylinderBetween(V(0, 0.1f, -1.6f), V(0, 0.1f, -1.75f), 0.12f, k.Seg(8, 0.12f), ArtPalette.Chassis);
+        b.CylinderBetween(V(0, 0.1f, -1.6f), V(0, 0.1f, -1.75f), 0.12f, 8, ArtPalette.Chassis);
         k.Rider(0.86f, -0.45f);
         k.Stripes(0.9f, 0.2f, 1.0f, 0.12f, 0.1f);
         if (k.Style.Stripes) k.Pair(b, 0.6f, 0.35f, -0.2f, 0.04f, 0.08f, 2.4f, k.Style.Stripe);
         if (k.Style.Aero) Fin(b, 0, 0.86f, -1.45f, 0.4f, 0.2f, 0.4f, 0.15f, k.Style.Detail, 0.05f);
-        if (k.Style.Glows) k.Glow.Frustum(V(0, 0.1f, -1.75f), V(0, 0.1f, -2.2f), 0.1f, 0.01f, k.Seg(6, 0.1f), k.Style.Glow);
+        if (k.Style.Glows) k.Glow.Frustum(V(0, 0.1f, -1.75f), V(0, 0.1f, -2.2f), 0.1f, 0.01f, 6, k.Style.Glow);
         k.Lights(0.25f, 0.6f, 1.25f, -1.55f, 0.14f, 0.08f);
     }
 
@@ -77,7 +77,7 @@ public sealed partial class VehicleModelFactory
     {
         var b = k.Body;
         // Black rubber skirt: a squashed ring around a deck.
-        k.Round.Lathe(P(1.9f, -0.05f, 2.15f, 0.2f, 2.05f, 0.45f, 1.9f, 0.55f), V(0, 0, 0.1f), Vector3.UnitY, k.Seg(14, 2.15f), ArtPalette.Rubber, default, 0.5f, Vector3.UnitZ);
+        b.Lathe(P(1.9f, -0.05f, 2.15f, 0.2f, 2.05f, 0.45f, 1.9f, 0.55f), V(0, 0, 0.1f), Vector3.UnitY, 14, ArtPalette.Rubber, default, 0.5f, Vector3.UnitZ);
         k.Box(b, 0, 0.6f, 0.1f, 1.8f, 0.16f, 3.9f, k.Paint, ArtPalette.Shade(k.Paint, 0.1f));
         // Cabin.
         b.TaperedBox(V(0, 0.68f, 0.6f), new Vector2(1.5f, 1.8f), new Vector2(1.2f, 1.1f), 0.62f, ArtPalette.GlassLight,
@@ -85,7 +85,7 @@ public sealed partial class VehicleModelFactory
         // Two ducted fans at the back, each with a spinning propeller, and rudders.
         foreach (float x in new[] { -0.5f, 0.5f })
         {
-            k.Round.Lathe(P(0.48f, 0f, 0.48f, 0.35f, 0.4f, 0.35f, 0.4f, 0f), V(x, 1.25f, -1.75f), Vector3.UnitZ, k.Seg(12, 0.48f),
+            b.Lathe(P(0.48f, 0f, 0.48f, 0.35f, 0.4f, 0.35f, 0.4f, 0f), V(x, 1.25f, -1.75f), Vector3.UnitZ, 12,
                 k.Style.Chrome ? k.Style.Detail : ArtPalette.Chassis);
             k.Propeller(x < 0 ? "fan-l" : "fan-r", VehiclePartKind.Propeller, V(x, 1.25f, -1.6f), Vector3.UnitZ, 0.38f, 4, 0.12f, ArtPalette.DarkTrim);
             k.Box(b, x, 0.95f, -1.75f, 0.08f, 0.6f, 0.1f, ArtPalette.DarkTrim);

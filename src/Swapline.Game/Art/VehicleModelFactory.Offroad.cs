@@ -14,9 +14,9 @@ public sealed partial class VehicleModelFactory
         k.Box(b, 0, lift - 0.1f, 0, 1.1f, 0.25f, 3.6f, ArtPalette.Chassis);
         foreach (float z in new[] { 1.35f, -1.35f })
         {
-            b.CylinderBetween(V(-1.0f, 0.78f, z), V(1.0f, 0.78f, z), 0.1f, k.Seg(6, 0.1f), ArtPalette.DarkTrim);
+            b.CylinderBetween(V(-1.0f, 0.78f, z), V(1.0f, 0.78f, z), 0.1f, 6, ArtPalette.DarkTrim);
             foreach (float x in new[] { -0.45f, 0.45f })
-                b.CylinderBetween(V(x, 0.8f, z), V(x, lift, z), 0.12f, k.Seg(6, 0.12f), k.Style.Chrome ? k.Style.Detail : ArtPalette.GoldDark);
+                b.CylinderBetween(V(x, 0.8f, z), V(x, lift, z), 0.12f, 6, k.Style.Chrome ? k.Style.Detail : ArtPalette.GoldDark);
         }
         // Pickup body: bonnet, cab, bed.
         b.Extrude(P(-2.1f, lift, 2.1f, lift, 2.15f, lift + 0.55f, 0.6f, lift + 0.7f, -2.1f, lift + 0.65f),
@@ -53,17 +53,17 @@ public sealed partial class VehicleModelFactory
         k.Pair(b, 0.25f, 1.4f, -1.55f, 0.12f, 0.35f, 0.12f, k.Style.Detail);
         // Driver's helmet over the seat.
         var helmet = k.Style.GoldTrim ? ArtPalette.Gold : k.Style.Stripes ? k.Style.Stripe : ArtPalette.Paints[9];
-        b.Sphere(V(0, 1.42f, -0.3f), V(0.22f, 0.23f, 0.25f), k.Seg(8, 0.25f), 4, helmet);
+        b.Sphere(V(0, 1.42f, -0.3f), V(0.22f, 0.23f, 0.25f), 8, 4, helmet);
         // Roll cage of tubes.
         var tube = k.Style.TwoTone ? k.Second : ArtPalette.Chassis;
         foreach (float x in new[] { -0.62f, 0.62f })
         {
-            b.CylinderBetween(V(x, 0.85f, 0.6f), V(x * 0.85f, 1.75f, -0.1f), 0.05f, k.Seg(5, 0.05f), tube);
-            b.CylinderBetween(V(x * 0.85f, 1.75f, -0.1f), V(x * 0.85f, 1.75f, -0.8f), 0.05f, k.Seg(5, 0.05f), tube);
-            b.CylinderBetween(V(x * 0.85f, 1.75f, -0.8f), V(x, 0.9f, -1.3f), 0.05f, k.Seg(5, 0.05f), tube);
+            b.CylinderBetween(V(x, 0.85f, 0.6f), V(x * 0.85f, 1.75f, -0.1f), 0.05f, 5, tube);
+            b.CylinderBetween(V(x * 0.85f, 1.75f, -0.1f), V(x * 0.85f, 1.75f, -0.8f), 0.05f, 5, tube);
+            b.CylinderBetween(V(x * 0.85f, 1.75f, -0.8f), V(x, 0.9f, -1.3f), 0.05f, 5, tube);
         }
-        b.CylinderBetween(V(-0.53f, 1.75f, -0.1f), V(0.53f, 1.75f, -0.1f), 0.05f, k.Seg(5, 0.05f), tube);
-        b.CylinderBetween(V(-0.53f, 1.75f, -0.8f), V(0.53f, 1.75f, -0.8f), 0.05f, k.Seg(5, 0.05f), tube);
+        b.CylinderBetween(V(-0.53f, 1.75f, -0.1f), V(0.53f, 1.75f, -0.1f), 0.05f, 5, tube);
+        b.CylinderBetween(V(-0.53f, 1.75f, -0.8f), V(0.53f, 1.75f, -0.8f), 0.05f, 5, tube);
         // Bumper and nerf bars.
         k.Box(b, 0, 0.55f, 2.05f, 1.2f, 0.1f, 0.1f, k.Style.Detail);
         k.Pair(b, 0.85f, 0.55f, 0, 0.08f, 0.08f, 1.6f, k.Style.Detail);
@@ -92,7 +92,7 @@ public sealed partial class VehicleModelFactory
         k.Pair(b, 0.9f, lift + 0.18f, 1.4f, 0.32f, 0.1f, 1.0f, ArtPalette.Chassis);
         k.Pair(b, 0.9f, lift + 0.18f, -1.4f, 0.32f, 0.1f, 1.0f, ArtPalette.Chassis);
         for (int i = -2; i <= 2; i++) k.Box(b, i * 0.14f, lift + 0.35f, 2.09f, 0.06f, 0.36f, 0.04f, ArtPalette.Chassis);
-        k.Round.CylinderBetween(V(0, lift + 0.75f, -2.02f), V(0, lift + 0.75f, -2.3f), 0.42f, k.Seg(12, 0.42f), ArtPalette.Tyre, k.Style.Rim);
+        b.CylinderBetween(V(0, lift + 0.75f, -2.02f), V(0, lift + 0.75f, -2.3f), 0.42f, 12, ArtPalette.Tyre, k.Style.Rim);
         k.Box(b, 0, lift - 0.05f, 2.15f, 1.8f, 0.18f, 0.16f, k.Style.Detail);
         k.Lights(0.62f, lift + 0.42f, 2.1f, -2.02f, 0.22f, 0.22f);
         k.Stripes(lift + 0.71f, 0.8f, 2.0f, 0.35f, 0.16f);

@@ -12,8 +12,8 @@ public sealed partial class VehicleModelFactory
         var b = k.Body;
         float len = z1 - z0 - 2 * radius;
         k.Box(b, x, radius, (z0 + z1) * 0.5f, width, radius * 2f, len, ArtPalette.Rubber);
-        b.CylinderBetween(V(x - width * 0.5f, radius, z0 + radius), V(x + width * 0.5f, radius, z0 + radius), radius, k.Seg(10, radius), ArtPalette.Rubber, ArtPalette.Rubber);
-        b.CylinderBetween(V(x - width * 0.5f, radius, z1 - radius), V(x + width * 0.5f, radius, z1 - radius), radius, k.Seg(10, radius), ArtPalette.Rubber, ArtPalette.Rubber);
+        b.CylinderBetween(V(x - width * 0.5f, radius, z0 + radius), V(x + width * 0.5f, radius, z0 + radius), radius, 10, ArtPalette.Rubber, ArtPalette.Rubber);
+        b.CylinderBetween(V(x - width * 0.5f, radius, z1 - radius), V(x + width * 0.5f, radius, z1 - radius), radius, 10, ArtPalette.Rubber, ArtPalette.Rubber);
         // Tread bars and hubs.
         int bars = (int)(len / 0.35f);
         // Tread bars lie on the belt: their tops and long sides show, their ends are a hair wide.
@@ -22,15 +22,15 @@ public sealed partial class VehicleModelFactory
         {
             float zc = z0 + radius + i * len / Math.Max(1, bars), za = zc - 0.04f, zb = zc + 0.04f;
             b.Quad(V(x - hx, y1, za), V(x - hx, y1, zb), V(x + hx, y1, zb), V(x + hx, y1, za), ArtPalette.TyreSide);
-            k.Fine.Quad(V(x + hx, y0, za), V(x - hx, y0, za), V(x - hx, y1, za), V(x + hx, y1, za), ArtPalette.TyreSide);
-            k.Fine.Quad(V(x - hx, y0, zb), V(x + hx, y0, zb), V(x + hx, y1, zb), V(x - hx, y1, zb), ArtPalette.TyreSide);
+            b.Quad(V(x + hx, y0, za), V(x - hx, y0, za), V(x - hx, y1, za), V(x + hx, y1, za), ArtPalette.TyreSide);
+            b.Quad(V(x - hx, y0, zb), V(x + hx, y0, zb), V(x + hx, y1, zb), V(x - hx, y1, zb), ArtPalette.TyreSide);
         }
         // Road wheel hubs: flat plates on the belt's outer side.
         float side = x > 0 ? 1 : -1;
         for (int i = 0; i < 4; i++)
         {
             float z = z0 + radius + i * len / 3f;
-            VehicleKit.Disc(b, V(x + side * (width * 0.5f + 0.02f), radius, z), V(side, 0, 0), radius * 0.6f, k.Seg(8, radius * 0.6f), k.Style.Rim);
+            VehicleKit.Disc(b, V(x + side * (width * 0.5f + 0.02f), radius, z), V(side, 0, 0), radius * 0.6f, 8, k.Style.Rim);
         }
     }
 
@@ -51,14 +51,14 @@ public sealed partial class VehicleModelFactory
         var b = k.Body;
         Ski(b, -0.62f, 0.8f, 2.3f, k.Style.Detail);
         Ski(b, 0.62f, 0.8f, 2.3f, k.Style.Detail);
-        foreach (float x in new[] { -0.62f, 0.62f }) b.CylinderBetween(V(x, 0.08f, 1.5f), V(x * 0.6f, 0.6f, 1.2f), 0.05f, k.Seg(5, 0.05f), ArtPalette.DarkTrim);
+        foreach (float x in new[] { -0.62f, 0.62f }) b.CylinderBetween(V(x, 0.08f, 1.5f), V(x * 0.6f, 0.6f, 1.2f), 0.05f, 5, ArtPalette.DarkTrim);
         Track(k, 0, 0.7f, -1.9f, 0.4f, 0.22f);
         // Nose cowl and tunnel.
         b.Extrude(P(-0.2f, 0.45f, 1.9f, 0.45f, 1.6f, 0.85f, 0.7f, 1.05f, 0.2f, 1.0f), -0.55f, 0.55f, k.Paint, k.Paint, ArtPalette.Shade(k.Paint, 0.08f));
         k.Box(b, 0, 0.62f, -0.8f, 1.0f, 0.16f, 2.3f, k.Style.TwoTone ? k.Second : k.Paint);
         k.Box(b, 0, 0.85f, -0.9f, 0.5f, 0.3f, 1.5f, ArtPalette.Seat);
         b.TaperedBox(V(0, 1.0f, 0.65f), new Vector2(0.9f, 0.12f), new Vector2(0.7f, 0.06f), 0.45f, ArtPalette.GlassLight, topShiftZ: -0.25f);
-        b.CylinderBetween(V(-0.45f, 1.12f, 0.3f), V(0.45f, 1.12f, 0.3f), 0.04f, k.Seg(6, 0.04f), k.Style.Detail);
+        b.CylinderBetween(V(-0.45f, 1.12f, 0.3f), V(0.45f, 1.12f, 0.3f), 0.04f, 6, k.Style.Detail);
         // Side panels and flap.
         k.Pair(b, 0.56f, 0.7f, 0.9f, 0.04f, 0.22f, 1.2f, k.Style.TwoTone ? k.Second : ArtPalette.Shade(k.Paint, -0.2f));
         k.Box(b, 0, 0.4f, -2.0f, 0.7f, 0.35f, 0.04f, ArtPalette.Rubber);
@@ -89,7 +89,7 @@ public sealed partial class VehicleModelFactory
         var bar = k.Style.Glows ? k.Glow : b;
         k.Box(b, 0, 2.15f, 0.45f, 1.4f, 0.08f, 0.15f, ArtPalette.DarkTrim);
         foreach (float x in new[] { -0.45f, 0.0f, 0.45f }) k.Box(bar, x, 2.25f, 0.45f, 0.24f, 0.14f, 0.12f, x == 0 ? ArtPalette.Glows[2] : ArtPalette.HeadLight);
-        b.CylinderBetween(V(0.6f, 1.5f, -1.5f), V(0.6f, 2.15f, -1.5f), 0.07f, k.Seg(6, 0.07f), k.Style.Detail);
+        b.CylinderBetween(V(0.6f, 1.5f, -1.5f), V(0.6f, 2.15f, -1.5f), 0.07f, 6, k.Style.Detail);
         k.Stripes(1.63f, -0.5f, 1.2f, 0.4f, 0.18f);
         if (k.Style.Stripes) k.Pair(b, 0.97f, 1.35f, 0.35f, 0.04f, 0.12f, 1.9f, k.Style.Stripe);
         k.Lights(0.6f, 1.35f, 1.32f, -1.96f, 0.22f, 0.14f);
@@ -99,8 +99,8 @@ public sealed partial class VehicleModelFactory
     {
         var b = k.Body;
         // A sleek shell, flattened, with an open cockpit.
-        k.Round.Lathe(P(0f, -2.12f, 0.35f, -2.1f, 0.62f, -1.8f, 0.78f, -0.6f, 0.75f, 0.6f, 0.55f, 1.6f, 0.2f, 2.2f, 0f, 2.35f),
-            V(0, 0.62f, 0), Vector3.UnitZ, k.Seg(12, 0.9f), k.Paint,
+        b.Lathe(P(0f, -2.12f, 0.35f, -2.1f, 0.62f, -1.8f, 0.78f, -0.6f, 0.75f, 0.6f, 0.55f, 1.6f, 0.2f, 2.2f, 0f, 2.35f),
+            V(0, 0.62f, 0), Vector3.UnitZ, 12, k.Paint,
             new[] { k.Style.Detail, k.Second, k.Paint, k.Paint, k.Paint, k.Style.TwoTone ? k.Second : k.Paint, k.Style.Detail }, 1.25f);
         k.Box(b, 0, 1.1f, -0.5f, 1.0f, 0.2f, 2.0f, ArtPalette.Seat);
         b.TaperedBox(V(0, 1.05f, 0.75f), new Vector2(1.0f, 0.1f), new Vector2(0.8f, 0.05f), 0.22f, ArtPalette.GlassLight, topShiftZ: -0.15f);
@@ -108,16 +108,16 @@ public sealed partial class VehicleModelFactory
         foreach (float x in new[] { -0.62f, 0.62f })
         {
             k.Box(b, x, 0.05f, 0, 0.1f, 0.08f, 3.8f, k.Style.Detail);
-            b.CylinderBetween(V(x, 0.08f, 1.3f), V(x * 0.8f, 0.45f, 1.1f), 0.05f, k.Seg(5, 0.05f), ArtPalette.DarkTrim);
-            b.CylinderBetween(V(x, 0.08f, -1.3f), V(x * 0.8f, 0.45f, -1.1f), 0.05f, k.Seg(5, 0.05f), ArtPalette.DarkTrim);
+            b.CylinderBetween(V(x, 0.08f, 1.3f), V(x * 0.8f, 0.45f, 1.1f), 0.05f, 5, ArtPalette.DarkTrim);
+            b.CylinderBetween(V(x, 0.08f, -1.3f), V(x * 0.8f, 0.45f, -1.1f), 0.05f, 5, ArtPalette.DarkTrim);
         }
         // Push bars.
-        foreach (float x in new[] { -0.55f, 0.55f }) b.CylinderBetween(V(x, 0.9f, -2.0f), V(x * 1.2f, 1.05f, -2.25f), 0.04f, k.Seg(5, 0.04f), k.Style.Detail);
+        foreach (float x in new[] { -0.55f, 0.55f }) b.CylinderBetween(V(x, 0.9f, -2.0f), V(x * 1.2f, 1.05f, -2.25f), 0.04f, 5, k.Style.Detail);
         // Open cockpit with the crew's helmets showing.
         k.Box(b, 0, 1.36f, -0.3f, 0.78f, 0.1f, 2.1f, ArtPalette.Seat);
         var helmet = k.Style.TwoTone ? k.Second : ArtPalette.Paints[9];
-        b.Sphere(V(0, 1.5f, 0.35f), V(0.24f, 0.22f, 0.26f), k.Seg(8, 0.26f), 4, helmet);
-        b.Sphere(V(0, 1.5f, -0.55f), V(0.24f, 0.22f, 0.26f), k.Seg(8, 0.26f), 4, helmet);
+        b.Sphere(V(0, 1.5f, 0.35f), V(0.24f, 0.22f, 0.26f), 8, 4, helmet);
+        b.Sphere(V(0, 1.5f, -0.55f), V(0.24f, 0.22f, 0.26f), 8, 4, helmet);
         k.Box(b, 0, 1.5f, 0.58f, 0.3f, 0.1f, 0.06f, ArtPalette.Glass);
         k.Stripes(1.42f, 0.8f, 1.8f, 0.12f, 0.12f);
         if (k.Style.Stripes) k.Pair(b, 0.97f, 0.6f, 0, 0.04f, 0.12f, 2.4f, k.Style.Stripe);

@@ -52,18 +52,7 @@ public sealed partial class VehicleModelFactory
     {
         var shape = ShapeFor(terrain, variant);
         var style = VehicleStyle.For(rarity, variant / ShapesPerTerrain + terrain * 7);
-        var near = Build(shape, terrain, style, key, far: false);
-        var far = Build(shape, terrain, style, key, far: true);
-        near.Far = far;
-        return near;
-    }
-
-    /// <summary>Smooth round shapes far off have fewer sides: a crease wide enough that they stay soft.</summary>
-    private const float FarRoundCrease = 50f;
-
-    private VehicleModel Build(VehicleShape shape, int terrain, VehicleStyle style, string key, bool far)
-    {
-        var kit = new VehicleKit(style, _wheels, far);
+        var kit = new VehicleKit(style, _wheels);
         float ride = 0f;
         switch (shape)
         {
@@ -87,21 +76,9 @@ public sealed partial class VehicleModelFactory
             default: DieselLocomotive(kit); break;
         }
         kit.FinishWheels(_axles);
-        string name = far ? key + "-far" : key;
-        var body = kit.Body.BuildSmooth("vehicle-" + name, 35f);
-        if (far && kit.Round.TriangleCount > 0) body = Join("vehicle-" + name, body, kit.Round.BuildSmooth("round", FarRoundCrease));
-        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded("vehicle-glow-" + name) : null;
-        return new VehicleModel(far ? key + "-far" : key, shape, terrain, style, body, glow, kit.Parts.ToArray(), ride) { IsFar = far };
-    }
-
-    /// <summary>One mesh of two, each keeping its own normals.</summary>
-    private static Mesh Join(string name, Mesh a, Mesh b)
-    {
-        int na = a.Positions.Length;
-        var indices = new int[a.Indices.Length + b.Indices.Length];
-        a.Indices.CopyTo(indices, 0);
-        for (int i = 0; i < b.Indices.Length; i++) indices[a.Indices.Length + i] = b.Indices[i] + na;
-        return new Mesh(name, [.. a.Positions, .. b.Positions], [.. a.Normals, .. b.Normals], [.. a.Colors, .. b.Colors], indices);
+        var body = kit.Body.BuildSmooth("vehicle-" + key, 35f);
+        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded("vehicle-glow-" + key) : null;
+        return new VehicleModel(key, shape, terrain, style, body, glow, kit.Parts.ToArray(), ride);
     }
 
     /// <summary>How high aircraft fly above their lane.</summary>

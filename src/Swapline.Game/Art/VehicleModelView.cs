@@ -8,9 +8,7 @@ namespace Swapline.Game.Art;
 /// <summary>
 /// Shows a <see cref="VehicleModel"/> under its object: the body lifted by the ride height, the glow unlit, and
 /// the moving parts as children that it spins every frame (wheels by <see cref="Speed"/>, propellers and rotors at
-/// a steady rate while <see cref="EngineRunning"/>). With a <see cref="LodDistance"/> it shows the model's far twin
-/// while the main camera is farther off (both sets of meshes are made when the model is shown; a switch only turns
-/// renderers on and off). Allocates only when a model is shown.
+/// a steady rate while <see cref="EngineRunning"/>). Allocates only when a model is shown.
 /// </summary>
 public sealed class VehicleModelView : Component
 {
@@ -19,22 +17,6 @@ public sealed class VehicleModelView : Component
     private float[] _angles = Array.Empty<float>();
 
     private VehicleController? _racer;
-    // Every renderer of the full model and of its far twin (body, glow, parts, accessories), switched as one.
-    private readonly List<MeshRenderer> _nearRenderers = new();
-    private readonly List<MeshRenderer> _farRenderers = new();
-    private bool _far;
-
-    /// <summary>Metres beyond <see cref="LodDistance"/> the camera must go before the far model shows, so the switch does not flicker.</summary>
-    public const float LodSlack = 4f;
-
-    /// <summary>
-    /// Metres from the main camera to the model within which it shows in full; beyond (and <see cref="LodSlack"/>) its
-    /// far twin. 0, the default, keeps the full model at any distance (menus, galleries, the player's own vehicle).
-    /// Set it before the model is shown.
-    /// </summary>
-    public float LodDistance { get; set; }
-    /// <summary>True while the far twin is drawn.</summary>
-    public bool ShowsFar => _far;
 
     public VehicleModel? Model { get; private set; }
     /// <summary>Shown when the view wakes (for templates, which are built before their objects wake).</summary>
@@ -46,9 +28,6 @@ public sealed class VehicleModelView : Component
     {
         if (InitialModel != null && Model == null) Show(InitialModel);
     }
-
-    /// <summary>Shown again (a swap brings the vehicle back): at the detail its distance calls for from the first frame.</summary>
-    protected override void OnEnable() => UpdateDetail();
 
     protected override void Start()
     {
@@ -97,18 +76,8 @@ public sealed class VehicleModelView : Component
     private GameObject CreateAccessory(int terrain, Mesh mesh)
     {
         var o = Engine.CreateObject("Accessory " + terrain.ToString(System.Globalization.CultureInfo.InvariantCulture), _root);
-        AddRenderer(o, mesh, false, far: false);
-        if (HasFar && Factory!.Accessory(Model!, terrain, far: true) is { } farMesh) AddRenderer(o, farMesh, false, far: true);
+        o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
         return o;
-    }
-
-    private bool HasFar => LodDistance > 0f && Model?.Far != null;
-
-    private void AddRenderer(GameObject o, Mesh mesh, bool unlit, bool far)
-    {
-        bool on = far == _far;
-        var r = o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Unlit = unlit; r.Enabled = on; });
-        (far ? _farRenderers : _nearRenderers).Add(r);
     }
 
     /// <summary>The accessory object made so far for a terrain, or null.</summary>
@@ -122,18 +91,13 @@ public sealed class VehicleModelView : Component
         _accessoryShown = -1;
         _noAccessory = 0;
         Model = model;
-        _nearRenderers.Clear();
-        _farRenderers.Clear();
-        _far = false;
         _root = Engine.CreateObject("Model " + model.Key, GameObject);
         _root.Transform.LocalPosition = new Vector3(0, model.RideHeight, 0);
-        var far = HasFar ? model.Far : null;
-        AddRenderer(_root, model.Body, false, far: false);
-        if (model.Glow != null) AddRenderer(_root, model.Glow, true, far: false);
-        if (far != null)
+        _root.AddComponent<MeshRenderer>(r => r.Mesh = model.Body);
+        if (model.Glow != null)
         {
-            AddRenderer(_root, far.Body, false, far: true);
-            if (far.Glow != null) AddRenderer(_root, far.Glow, true, far: true);
+            var glow = model.Glow;
+            _root.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
         }
         _parts = new Transform[model.Parts.Count];
         _angles = new float[model.Parts.Count];
@@ -142,9 +106,7 @@ public sealed class VehicleModelView : Component
             var part = model.Parts[i];
             var o = Engine.CreateObject(part.Name, _root);
             o.Transform.LocalPosition = part.Position;
-            AddRenderer(o, part.Mesh, false, far: false);
-            // The far twin has the same parts in the same places: its meshes spin on the same objects.
-            if (far != null) AddRenderer(o, far.Parts[i].Mesh, false, far: true);
+            o.AddComponent<MeshRenderer>(r => r.Mesh = part.Mesh);
             _parts[i] = o.Transform;
         }
         // Build the accessories now, hidden, so a terrain change in the race only toggles them.
@@ -163,44 +125,10 @@ public sealed class VehicleModelView : Component
             }
     }
 
-    /// <summary>
-    /// Whether a model <paramref name="distance"/> metres from the camera shows its far twin, given whether it does
-    /// now: beyond <paramref name="lodDistance"/> plus <see cref="LodSlack"/> it does, within <paramref name="lodDistance"/>
-    /// it does not, between it stays as it is.
-    /// </summary>
-    public static bool ChooseFar(bool showsFar, float distance, float lodDistance)
-    {
-        if (lodDistance <= 0f) return false;
-        if (distance > lodDistance + LodSlack) return true;
-        if (distance < lodDistance) return false;
-        return showsFar;
-    }
-
-    /// <summary>Metres from <paramref name="eye"/> to the model's bounding sphere as placed in the world (0 inside).</summary>
-    public float DistanceFrom(Vector3 eye)
-    {
-        if (Model == null || _root == null) return 0f;
-        var b = Model.Bounds;
-        var centre = Vector3.Transform(b.Center, _root.Transform.LocalToWorld);
-        return MathF.Max(0f, Vector3.Distance(eye, centre) - b.Size.Length() * 0.5f);
-    }
-
-    private void UpdateDetail()
-    {
-        if (_farRenderers.Count == 0) return;
-        var cam = Engine.Rendering.MainCamera;
-        bool far = cam != null && ChooseFar(_far, DistanceFrom(cam.Position), LodDistance);
-        if (far == _far) return;
-        _far = far;
-        for (int i = 0; i < _nearRenderers.Count; i++) _nearRenderers[i].Enabled = !far;
-        for (int i = 0; i < _farRenderers.Count; i++) _farRenderers[i].Enabled = far;
-    }
-
     protected override void Update()
     {
         var model = Model;
         if (model == null) return;
-        UpdateDetail();
         if (_racer != null)
         {
             Speed = _racer.CurrentSpeed;

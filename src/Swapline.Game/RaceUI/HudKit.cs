@@ -86,6 +86,8 @@ public static class HudKit
         var inner = Image(rim.GameObject, "Inner", UiSprites.PanelFlat, color ?? PanelDark);
         inner.BorderScale = 0.56f;
         inner.Element.Stretch(2, 2, 2, 2);
+        // Three layers under its content, which changes now and then: drawn once and reused until it does.
+        panel.GameObject.AddComponent<RenderCache>();
         return panel;
     }
 

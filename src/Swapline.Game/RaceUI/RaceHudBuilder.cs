@@ -238,6 +238,7 @@ public static partial class RaceHudBuilder
         var glow = HudKit.Image(zoneImage.GameObject, "Discard Glow", UiSprites.Glow, new Color(1f, 0.35f, 0.35f, 0.6f));
         glow.Element.Place(AnchorPreset.Center, 0, 0, 170, 170);
         zoneImage.GameObject.AddComponent<HighlightOnDrag>(h => h.panelToHighlight = glow.GameObject);
+        zoneImage.GameObject.AddComponent<RenderCache>();
     }
 
     private static void BuildSkill(UIHUD hud, GameObject parent)

@@ -55,6 +55,8 @@ public sealed class UICardDrawer : Component
         _content = HudKit.Node(GameObject, "Face");
         _content.Stretch();
         var face = _content.GameObject;
+        // A face is a dozen layered pictures that change only when the card does: drawn once, then reused.
+        face.AddComponent<RenderCache>();
 
         var shadow = Add(HudKit.Image(face, "Shadow", UiSprites.Shadow, new Color(0, 0, 0, 0.55f)));
         Frac(shadow.Element, -0.1f, -0.06f, 1.1f, 1.12f);

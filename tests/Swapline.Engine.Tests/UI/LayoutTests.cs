@@ -172,3 +172,32 @@ public class ImageGreyscaleTests
         Assert.Same(kit[UiSprites.Circle].GreyTexture, tex.Texture);
     }
 }
+
+public class RenderCacheTests
+{
+    [Fact]
+    public void ACachedSubtreeIsDrawnBetweenMarkersWhoseBoundsHoldAllItsChildren()
+    {
+        var f = new UiFixture();
+        var face = f.Add<Image>("face", init: i => i.Color = Color.White);
+        face.Element.Place(AnchorPreset.TopLeft, 100, 100, 50, 80);
+        face.GameObject.AddComponent<RenderCache>();
+        // A shadow reaching past the face, as card shadows do.
+        var shadow = f.Add<Image>("shadow", face.GameObject, i => i.Color = Color.Black);
+        shadow.Element.Place(AnchorPreset.TopLeft, -10, -5, 70, 95);
+        var after = f.Add<Image>("after", init: i => i.Color = Color.Hex("#ff0000"));
+        after.Element.Place(AnchorPreset.TopLeft, 400, 400, 10, 10);
+        f.Frame();
+
+        var kinds = f.Draw().Commands.ToArray();
+        Assert.Equal(new[] { DrawKind.CacheBegin, DrawKind.Rect, DrawKind.Rect, DrawKind.CacheEnd, DrawKind.Rect }, kinds.Select(c => c.Kind));
+        var bounds = kinds[0].Rect;
+        Assert.Equal(new RectF(90, 95, 70, 95), bounds);
+        Assert.Equal(face.GetComponent<RenderCache>()!.Key, kinds[0].Key);
+
+        // Two caches never share a key.
+        var other = f.Add<Image>("other", init: i => i.Color = Color.White);
+        other.GameObject.AddComponent<RenderCache>();
+        Assert.NotEqual(face.GetComponent<RenderCache>()!.Key, other.GetComponent<RenderCache>()!.Key);
+    }
+}

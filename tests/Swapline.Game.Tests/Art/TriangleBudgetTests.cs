@@ -94,9 +94,6 @@ public sealed class TriangleBudgetTests
         {
             var model = factory.Get(t, r, v);
             Assert.True(model.TriangleCount <= (t == (int)TerrainType.Trains ? 1250 : 750), $"{model.Shape} rarity {r}: {model.TriangleCount} triangles");
-            // What other racers cost from 30 m on.
-            int far = model.Far!.TriangleCount;
-            Assert.True(far <= (t == (int)TerrainType.Trains ? 960 : 630), $"{model.Shape} rarity {r}: {far} triangles far off");
             foreach (var part in model.Parts)
                 if (part.Kind == VehiclePartKind.Wheel) Assert.True(part.Mesh.TriangleCount <= 150, $"{model.Shape} {part.Name}: {part.Mesh.TriangleCount} triangles");
         }

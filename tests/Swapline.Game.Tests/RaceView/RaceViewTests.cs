@@ -62,8 +62,6 @@ public class RaceViewTests
                 Assert.NotNull(view);
                 Assert.NotNull(view!.Model);
                 Assert.Equal(model == racer.currentActiveVehicleGO, model.ActiveSelf);
-                // The player's own vehicle stays in full at any distance; the others give way to their far models.
-                Assert.Equal(racer == f.Player ? 0f : Swapline.Game.Race.RaceView.VehicleLodDistance, view.LodDistance);
             }
             var effects = new List<RacerEffects>();
             racer.GameObject.GetComponentsInChildren(effects, includeInactive: true);

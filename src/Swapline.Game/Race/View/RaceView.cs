@@ -164,21 +164,14 @@ public sealed partial class RaceView : Component
             resources.Register(VehicleData.DefaultPrefab, VehiclePrefab(first));
     }
 
-    /// <summary>
-    /// Metres from the camera within which other racers' vehicles show in full; farther off, their far models. The
-    /// player's own vehicle is always shown in full.
-    /// </summary>
-    public const float VehicleLodDistance = 30f;
-
     private Prefab VehiclePrefab(VehicleData vehicle)
     {
         var art = Art!;
-        var player = Player;
         return new Prefab("Vehicle " + vehicle.vehicleID, go =>
         {
             var racer = go.Parent?.GetComponent<VehicleController>();
             if (racer != null && racer.GetComponent<RacerEffects>() == null) racer.GameObject.AddComponent<RacerEffects>();
-            art.DressVehicle(go, vehicle, racer == player ? 0f : VehicleLodDistance);
+            art.DressVehicle(go, vehicle);
             go.AddComponent<Animator>()
                 .AddClip(VehicleController.SwapOutTrigger, VehicleController.StandInSwapTime, VehicleController.SwapEndEvent)
                 .AddClip(VehicleController.SwapInTrigger, VehicleController.StandInSwapTime);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Swapline.Engine.Rendering;
+using BlendMode = Raylib_cs.BlendMode;
+using Rectangle = Raylib_cs.Rectangle;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using TextureFilter = Raylib_cs.TextureFilter;
+
+namespace Swapline.Raylib;
+
+/// <summary>
+/// Cached runs (<see cref="DrawKind.CacheBegin"/> .. <see cref="DrawKind.CacheEnd"/>): a run is rendered into a
+/// picture of its own with premultiplied alpha, and that picture is drawn, one texel per pixel, for as long as the
+/// run's fingerprint holds. The software rasteriser then fills each pixel of, say, a card once a frame instead of
+/// once for every layer of it.
+/// </summary>
+internal sealed partial class OverlayRenderer
+{
+    /// <summary>Texels kept round a run's bounds, for outlines and glows that reach past their element.</summary>
+    private const int CachePad = 6;
+    /// <summary>Pictures grow in steps of this many texels, so a run that grows a little keeps its picture.</summary>
+    private const int CacheStep = 32;
+    /// <summary>Runs larger than this are drawn directly: a picture would cost more memory than it saves.</summary>
+    private const int MaxCacheArea = 512 * 512;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<int, CachedRun> _cached = new(32);
+    private readonly List<int> _staleRuns = new(16);
+
+    private sealed class CachedRun
+    {
+        public RenderTexture2D Target;
+        public bool Loaded;
+        public ulong Hash;
+        public int Width, Height;
+        public long LastUsed;
+    }
+
+    /// <summary>Index of the <see cref="DrawKind.CacheEnd"/> closing the run opened at <paramref name="begin"/> (runs nest), or -1.</summary>
+    private static int RunEnd(ReadOnlySpan<DrawCommand> commands, int begin)
+    {
+        int depth = 0;
+        for (int i = begin; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawKind.CacheBegin) depth++;
+            else if (commands[i].Kind == DrawKind.CacheEnd && --depth == 0) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws the run between <paramref name="begin"/> and <paramref name="end"/> from its picture, rendering the
+    /// picture first when the run changed; false when the run is to be drawn directly (it clips, is inside a clip,
+    /// or is too large).
+    /// </summary>
+    private bool TryDrawCached(ReadOnlySpan<DrawCommand> commands, int begin, int end)
+    {
+        if (_clips.Count > 0) return false;
+        var bounds = commands[begin].Rect;
+        int x0 = (int)MathF.Floor(bounds.X) - CachePad, y0 = (int)MathF.Floor(bounds.Y) - CachePad;
+        int width = (int)MathF.Ceiling(bounds.Right) + CachePad - x0, height = (int)MathF.Ceiling(bounds.Bottom) + CachePad - y0;
+        if (width <= 0 || height <= 0 || (long)width * height > MaxCacheArea) return false;
+        var run = commands.Slice(begin + 1, end - begin - 1);
+        var origin = new Vector2(x0, y0);
+        if (!DrawRunHash.TryCompute(run, origin, out ulong hash)) return false;
+
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cached, commands[begin].Key, out _);
+        slot ??= new CachedRun();
+        var entry = slot;
+        entry.LastUsed = _frame;
+        if (!entry.Loaded || entry.Hash != hash || entry.Width != width || entry.Height != height)
+            Render(entry, run, origin, width, height, hash);
+
+        // The picture's rows run bottom up; its run sits in the top rows.
+        var target = entry.Target.Texture;
+        var source = new Rectangle(0, target.Height - height, width, -height);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTextureRec(target, source, origin, Raylib_cs.Color.White);
+        RL.EndBlendMode();
+        return true;
+    }
+
+    private void Render(CachedRun entry, ReadOnlySpan<DrawCommand> run, Vector2 origin, int width, int height, ulong hash)
+    {
+        if (entry.Loaded && (entry.Target.Texture.Width < width || entry.Target.Texture.Height < height))
+        {
+            RL.UnloadRenderTexture(entry.Target);
+            entry.Loaded = false;
+        }
+        if (!entry.Loaded)
+        {
+            entry.Target = RL.LoadRenderTexture(RoundUp(width), RoundUp(height));
+            RL.SetTextureFilter(entry.Target.Texture, TextureFilter.Point);
+            entry.Loaded = true;
+        }
+        entry.Hash = hash;
+        entry.Width = width;
+        entry.Height = height;
+
+        RL.BeginTextureMode(entry.Target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the picture holds premultiplied colour and its alpha.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly var c = ref run[i];
+            // Whatever part of the run is off screen now may be on screen later: only what draws nothing is skipped.
+            if (c.Kind is DrawKind.CacheBegin or DrawKind.CacheEnd || c.Color.A8 == 0 && c.Kind != DrawKind.Triangle) continue;
+            Execute(in c);
+        }
+        Rlgl.PopMatrix();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    private static int RoundUp(int size) => (size + CacheStep - 1) / CacheStep * CacheStep;
+
+    /// <summary>Releases the pictures of runs not drawn for a while.</summary>
+    private void ReleaseStaleRuns()
+    {
+        _staleRuns.Clear();
+        foreach (var (key, entry) in _cached)
+            if (_frame - entry.LastUsed > ReleaseAfterFrames) _staleRuns.Add(key);
+        foreach (int key in _staleRuns)
+        {
+            var entry = _cached[key];
+            if (entry.Loaded) RL.UnloadRenderTexture(entry.Target);
+            _cached.Remove(key);
+        }
+    }
+
+    private void DisposeRuns()
+    {
+        foreach (var entry in _cached.Values)
+            if (entry.Loaded) RL.UnloadRenderTexture(entry.Target);
+        _cached.Clear();
+    }
+}
