@@ -10,22 +10,26 @@ internal readonly struct Pictogram
     private readonly MeshBuilder _b;
     private readonly Vector3 _center;
     private readonly float _unit;
+    private readonly bool _frontOnly;
     private const float Face = 0.26f;
 
-    public Pictogram(MeshBuilder b, Vector3 center, float unit)
+    /// <summary>A pictogram on both faces, or with <paramref name="frontOnly"/> on the front (−z) face alone.</summary>
+    public Pictogram(MeshBuilder b, Vector3 center, float unit, bool frontOnly = false)
     {
         _b = b;
         _center = center;
         _unit = unit;
+        _frontOnly = frontOnly;
     }
 
     private Vector3 P(float u, float v, float side) => _center + new Vector3(u * _unit * side, v * _unit, -Face * side);
 
-    /// <summary>A triangle in sign units on both faces.</summary>
+    /// <summary>A triangle in sign units on both faces (or the front one).</summary>
     public void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
-        foreach (float side in new[] { 1f, -1f })
+        for (int k = 0; k < (_frontOnly ? 1 : 2); k++)
         {
+            float side = k == 0 ? 1f : -1f;
             var pa = P(a.X, a.Y, side); var pb = P(b.X, b.Y, side); var pc = P(c.X, c.Y, side);
             // Facing −z on the front (side 1) and +z on the back.
             var n = Vector3.Cross(pb - pa, pc - pa);

@@ -71,12 +71,16 @@ public sealed class TrackArt
         }
     }
 
-    /// <summary>The arch where <paramref name="terrain"/> begins.</summary>
+    /// <summary>The arch where <paramref name="terrain"/> begins, in full within <see cref="GantryDistance"/>.</summary>
     public void DressGantry(GameObject gantry, TerrainType terrain)
     {
-        gantry.AddComponent<MeshRenderer>(r => r.Mesh = Gantries.Terrain(terrain));
-        gantry.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.TerrainGlow(terrain); r.Unlit = true; });
+        var glow = Gantries.TerrainGlow(terrain);
+        var meshes = new DetailMeshes(Gantries.Terrain(terrain), glow, Gantries.TerrainFar(terrain), glow);
+        gantry.AddComponent<DetailLodView>(v => { v.Meshes = meshes; v.NearDistance = GantryDistance; });
     }
+
+    /// <summary>Metres within which a terrain gantry shows its sign's back and the bands on its pillars in full.</summary>
+    public const float GantryDistance = 120f;
 
     /// <summary>The start arch; answers its three count-down lamp objects (lamp i at index i), created hidden.</summary>
     public GameObject[] DressStartGantry(GameObject gantry)

@@ -105,6 +105,7 @@ internal static class ArtMeshCatalogue
         foreach (var t in Enum.GetValues<TerrainType>())
         {
             yield return g.Terrain(t);
+            yield return g.TerrainFar(t);
             yield return g.TerrainGlow(t);
             yield return g.Sign(t);
         }

@@ -98,10 +98,16 @@ public sealed class TriangleBudgetTests
                 if (part.Kind == VehiclePartKind.Wheel) Assert.True(part.Mesh.TriangleCount <= 150, $"{model.Shape} {part.Name}: {part.Mesh.TriangleCount} triangles");
         }
         var gantries = new GantryBuilder();
-        Assert.InRange(gantries.Finish().TriangleCount, 1, 1200);
-        Assert.InRange(gantries.Start().Frame.TriangleCount, 1, 400);
-        Assert.InRange(gantries.FinishFar().TriangleCount, 1, 400);
-        Assert.InRange(gantries.StartFar().TriangleCount, 1, 200);
-        foreach (var t in Enum.GetValues<TerrainType>()) Assert.InRange(gantries.Terrain(t).TriangleCount, 1, 250);
+        Assert.InRange(gantries.Finish().TriangleCount, 1, 1050);
+        Assert.InRange(gantries.FinishFar().TriangleCount, 1, 320);
+        Assert.InRange(gantries.Start().Frame.TriangleCount, 1, 300);
+        Assert.InRange(gantries.StartFar().TriangleCount, 1, 90);
+        Assert.InRange(gantries.SweetSpot().TriangleCount, 1, 40);
+        foreach (var t in Enum.GetValues<TerrainType>())
+        {
+            Assert.InRange(gantries.Terrain(t).TriangleCount, 1, 190);
+            Assert.InRange(gantries.TerrainFar(t).TriangleCount, 1, 130);
+            Assert.InRange(gantries.TerrainGlow(t).TriangleCount, 1, 6);
+        }
     }
 }
