@@ -42,7 +42,15 @@ public sealed partial class TrackTileBuilder
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}");
             (MeshBuilder? close, MeshBuilder? middle, MeshBuilder? closeGlow, MeshBuilder? middleGlow) =
                 kit.HasClose ? kit.CloseChunk(i) : (null, null, null, null);
-            var chunk = new DetailMeshes(Built(c.Near, n + "-near"), Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
+            var near = Built(c.Near, n + "-near");
+            if (kit.FoldNearIntoSteps && near != null && close is { VertexCount: > 0 } && middle != null)
+            {
+                // One draw per step instead of two: the near scenery goes into the close and the middle meshes.
+                close.Append(near, Matrix4x4.Identity);
+                middle.Append(near, Matrix4x4.Identity);
+                near = null;
+            }
+            var chunk = new DetailMeshes(near, Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
                 Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
                 CloseGlow: Built(closeGlow, n + "-close-glow"), MiddleGlow: Built(middleGlow, n + "-middle-glow"));
             if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);

@@ -14,7 +14,7 @@ public sealed class TriangleBudgetTests
     /// off (ground, big props and the stand-ins).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2250, 900)]
+    [InlineData(TerrainType.Asphalt, 2200, 720)]
     [InlineData(TerrainType.Air, 2350, 1050)]
     [InlineData(TerrainType.Offroad, 2450, 700)]
     [InlineData(TerrainType.Water, 2250, 530)]
@@ -44,10 +44,13 @@ public sealed class TriangleBudgetTests
 
     /// <summary>
     /// Per 100 m of tile seen from the middle distance (about 90 to 200 m): the nearby scenery with the cheaper
-    /// versions of its small props (buoys, beacons, clouds, bushes).
+    /// versions of its small props (buoys, beacons, clouds, bushes, trees, rocks, posts).
     /// </summary>
     [Theory]
+    [InlineData(TerrainType.Asphalt, 1900)]
+    [InlineData(TerrainType.Offroad, 1880)]
     [InlineData(TerrainType.Water, 1850)]
+    [InlineData(TerrainType.Snow, 1740)]
     [InlineData(TerrainType.Air, 1950)]
     [InlineData(TerrainType.Trains, 2500)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
