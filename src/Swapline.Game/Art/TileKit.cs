@@ -123,6 +123,28 @@ internal sealed class TileKit
         return _fine[i];
     }
 
+    /// <summary>
+    /// Metres from the camera within which the tops of the fine detail show (a sleeper's top, foreshortened, is under
+    /// a pixel beyond; its face towards the camera shows on to <see cref="FineDistance"/>).
+    /// </summary>
+    public const float FineCloseDistance = 50f;
+
+    private MeshBuilder[]? _fineTops;
+
+    /// <summary>The builder of the fine detail's tops of stretch <paramref name="i"/>, shown within <see cref="FineCloseDistance"/>; null if none were laid.</summary>
+    public MeshBuilder? FineTopChunk(int i) => _fineTops?[i];
+
+    /// <summary>The builder of the fine detail's tops of the stretch around distance <paramref name="d"/>.</summary>
+    public MeshBuilder FineTop(float d)
+    {
+        if (_fineTops == null)
+        {
+            _fineTops = new MeshBuilder[ChunkCount];
+            for (int c = 0; c < _fineTops.Length; c++) _fineTops[c] = new();
+        }
+        return _fineTops[ChunkOf(d)];
+    }
+
     /// <summary>The builder of the fine detail of the stretch around distance <paramref name="d"/>.</summary>
     public MeshBuilder Fine(float d) => FineChunk(ChunkOf(d)).Near;
 
@@ -284,12 +306,16 @@ internal sealed class TileKit
     /// A sleeper across the rails between d0..d1 and x0..x1, <paramref name="height"/> high: a flat top and the sloped
     /// side towards the start of the tile, the side the race camera looks at; the others are too low to matter.
     /// </summary>
-    public void SleeperAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float height, Color side, Color top)
+    public void SleeperAlong(MeshBuilder b, float d0, float d1, float x0, float x1, float height, Color side, Color top) =>
+        SleeperAlong(b, b, d0, d1, x0, x1, height, side, top);
+
+    /// <summary>Like <see cref="SleeperAlong(MeshBuilder, float, float, float, float, float, Color, Color)"/> with the top in <paramref name="tops"/>.</summary>
+    public void SleeperAlong(MeshBuilder tops, MeshBuilder sides, float d0, float d1, float x0, float x1, float height, Color side, Color top)
     {
         float inset = (d1 - d0) * 0.25f;
         var p0 = Pose(d0); var t0 = Pose(d0 + inset); var p1 = Pose(d1);
-        b.Quad(t0.At(x0, height), p1.At(x0, height), p1.At(x1, height), t0.At(x1, height), top);
-        b.Quad(p0.At(x1, 0), p0.At(x0, 0), t0.At(x0, height), t0.At(x1, height), side);
+        tops.Quad(t0.At(x0, height), p1.At(x0, height), p1.At(x1, height), t0.At(x1, height), top);
+        sides.Quad(p0.At(x1, 0), p0.At(x0, 0), t0.At(x0, height), t0.At(x1, height), side);
     }
 
     /// <summary>Flat dashes along x = <paramref name="x"/>: <paramref name="dash"/> long every <paramref name="period"/> metres.</summary>

@@ -173,7 +173,8 @@ public sealed partial class TrackTileBuilder
         }
         k.ScatterLod(Count(2.5f, k), _ => Props.Islet(), _ => Props.IsletFar(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
-        k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#8D96A3")), n => Props.RockFar(n, Color.Hex("#8D96A3")), 14f, 44f, 0.7f, 1.6f, -0.4f);
+        var stone = Color.Hex("#8D96A3");
+        k.ScatterClose(Count(6, k), n => Props.Rock(n, stone), n => Props.RockMiddle(n, stone), n => Props.RockFar(n, stone), 14f, 44f, 0.7f, 1.6f, -0.4f);
         return surfaces;
     }
 
@@ -304,8 +305,9 @@ public sealed partial class TrackTileBuilder
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
             float x = TrackLayout.LaneX(i);
+            // A sleeper's top, foreshortened, is under a pixel a few dozen metres off; its face towards the camera is not.
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
-                k.SleeperAlong(k.Fine(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+                k.SleeperAlong(k.FineTop(d), k.Fine(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
         }
         // Further off the sleepers' faces towards the camera hide most of the gravel between them: a band of their
         // colour mixed with a little gravel stands in.
@@ -333,7 +335,7 @@ public sealed partial class TrackTileBuilder
             k.PlaceLod(Props.Catenary(), Props.CatenaryFar(), d, R + 1.6f, -0.3f, 0f);
         for (float d = 30f; d < k.Length - 2f; d += 80f)
             k.PlaceLod(Props.Signal(), Props.SignalFar(), d, -R - 1.8f, -0.3f, MathF.PI);
-        k.ScatterLod(Count(12, k), n => Props.Tree(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
+        k.ScatterClose(Count(12, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
         var bush = Color.Hex("#5FA83E");
         k.ScatterClose(Count(8, k), _ => Props.Bush(bush), _ => Props.BushMiddle(bush), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }

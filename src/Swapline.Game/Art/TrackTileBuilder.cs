@@ -59,8 +59,10 @@ public sealed partial class TrackTileBuilder
         {
             var (near, far) = kit.FineChunk(i);
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}-fine");
-            var chunk = new DetailMeshes(Built(near, n + "-near"), null, Built(far, n + "-far"), null, TileKit.FineDistance);
-            if (chunk.Near != null || chunk.Far != null) chunks.Add(chunk);
+            // Tops laid apart show only within the fine close distance.
+            var chunk = new DetailMeshes(Built(near, n + "-near"), null, Built(far, n + "-far"), null, TileKit.FineDistance,
+                Close: Built(kit.FineTopChunk(i), n + "-tops"), CloseDistance: TileKit.FineCloseDistance);
+            if (chunk.NearTriangles > 0 || chunk.Far != null) chunks.Add(chunk);
         }
         return new TrackTileMeshes(ground, glow, water, chunks);
 

@@ -147,6 +147,16 @@ public sealed class DetailLodTests
         Assert.True(regular.ShowsNear);
         Assert.False(sleepers.ShowsNear);
         Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsNear);
+        // Their tops, under a pixel from a few dozen metres on, show only in the stretch close by.
+        Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsClose);
+        var next = views.Single(v => v.Meshes == fine[1]);
+        Assert.True(next.ShowsNear);
+        Assert.False(next.ShowsClose);
+        var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+        Assert.Contains(fine[0].Close, drawn);
+        Assert.Contains(fine[1].Near, drawn);
+        Assert.DoesNotContain(fine[1].Close, drawn);
+        Assert.All(fine, c => Assert.Equal(c.Near!.TriangleCount, c.Close!.TriangleCount));
     }
 
     [Fact]
@@ -202,7 +212,8 @@ public sealed class DetailLodTests
     {
         var meshes = new TrackTileBuilder().Build(terrain, TrackPaths.Swing(Vector3.Zero, 200f, 10f), 200f, 11);
         int checkedChunks = 0;
-        foreach (var c in meshes.Chunks)
+        // (The sleepers' stretches keep their tops close by and have no middle version.)
+        foreach (var c in meshes.Chunks.Where(c => c.NearDistance >= DetailLodView.SceneryDistance))
         {
             foreach (var (close, middle) in new[] { (c.Close, c.Middle), (c.CloseGlow, c.MiddleGlow) })
             {
