@@ -49,10 +49,10 @@ public sealed class TriangleBudgetTests
     [Theory]
     [InlineData(TerrainType.Asphalt, 1900)]
     [InlineData(TerrainType.Offroad, 1880)]
-    [InlineData(TerrainType.Water, 1850)]
+    [InlineData(TerrainType.Water, 1800)]
     [InlineData(TerrainType.Snow, 1740)]
-    [InlineData(TerrainType.Air, 1950)]
-    [InlineData(TerrainType.Trains, 2500)]
+    [InlineData(TerrainType.Air, 1920)]
+    [InlineData(TerrainType.Trains, 1880)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
     {
         float metres = 0;
