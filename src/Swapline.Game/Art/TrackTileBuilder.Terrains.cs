@@ -149,7 +149,7 @@ public sealed partial class TrackTileBuilder
     /// <summary>Metres between the rows of the water's facets close by.</summary>
     private const float WaterRow = 6.25f;
     /// <summary>How many rows of the moving water one row of its still stand-in spans.</summary>
-    private const int WaterFarRows = 2;
+    private const int WaterFarRows = 4;
 
     private List<WaterSurface> Water(TileKit k)
     {

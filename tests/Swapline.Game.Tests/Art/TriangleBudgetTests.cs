@@ -17,7 +17,7 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Asphalt, 2150, 690)]
     [InlineData(TerrainType.Air, 2350, 1050)]
     [InlineData(TerrainType.Offroad, 2350, 640)]
-    [InlineData(TerrainType.Water, 2250, 650)]
+    [InlineData(TerrainType.Water, 2250, 530)]
     [InlineData(TerrainType.Snow, 2050, 790)]
     [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
