@@ -32,7 +32,7 @@ public sealed partial class TrackTileBuilder
         k.Strip(g, -R + 0.25f, 0.01f, -R + 0.5f, 0.01f, White);
         k.Strip(g, R - 0.5f, 0.01f, R - 0.25f, 0.01f, White);
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(g, x, 0.18f, 4f, 10f, 0.01f, White, 3f);
+            LaneDashes(k, x, 0.18f, 4f, 10f, 0.01f, White, Color.Hex("#4A4F5C"), 3f);
         Kerbs(k, Color.Hex("#E8322E"), White);
         // Grass shoulders, mown in bands.
         Verges(k, R + TrackLayout.KerbWidth, -0.02f, Color.Hex("#6CC04A"), Color.Hex("#62B444"));
@@ -272,7 +272,7 @@ public sealed partial class TrackTileBuilder
             k.Strip(g, x + 0.6f, 0.01f, x + 1.15f, 0.01f, Color.Hex("#C3D6EA"));
         }
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(g, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), 2f);
+            LaneDashes(k, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), Color.Hex("#D9E8F5"), 2f);
         k.Strip(g, -R + 0.2f, 0.012f, -R + 0.45f, 0.012f, Color.Hex("#5EA6F2"));
         k.Strip(g, R - 0.45f, 0.012f, R - 0.2f, 0.012f, Color.Hex("#5EA6F2"));
         Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#F4F9FF"), Color.Hex("#FFFFFF"));

@@ -71,6 +71,31 @@ public sealed partial class TrackTileBuilder
 
     private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);
 
+    /// <summary>
+    /// Flat dashes along x = <paramref name="x"/> (<paramref name="dash"/> long every <paramref name="period"/> metres)
+    /// with the nearby scenery, cut where the stretches meet. Some two hundred metres off a period is under a pixel
+    /// long, so each stretch's stand-in is an unbroken line in the dashes' colour mixed into <paramref name="under"/> by
+    /// the share of the line they cover.
+    /// </summary>
+    private static void LaneDashes(TileKit k, float x, float width, float dash, float period, float y, Color color, Color under,
+        float phase)
+    {
+        float hw = width * 0.5f;
+        var line = Color.Lerp(under, color, dash / period);
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            var (from, to) = k.ChunkSpan(c);
+            var chunk = k.Chunk(c);
+            for (float d = phase; d + 0.01f < k.Length; d += period)
+            {
+                float d0 = MathF.Max(d, from), d1 = MathF.Min(MathF.Min(k.Length, d + dash), to);
+                if (d1 - d0 < 0.01f) continue;
+                chunk.Near.Quad(k.At(d0, x - hw, y), k.At(d1, x - hw, y), k.At(d1, x + hw, y), k.At(d0, x + hw, y), color);
+            }
+            k.StripAlong(chunk.Far, x - hw, y, x + hw, y, line, from, to, 0.05f);
+        }
+    }
+
     /// <summary>Verges on both sides from <paramref name="inner"/> out to the ground's edge, in mown bands.</summary>
     private static void Verges(TileKit k, float inner, float y, Color a, Color b)
     {

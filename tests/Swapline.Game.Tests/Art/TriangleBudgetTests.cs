@@ -14,11 +14,11 @@ public sealed class TriangleBudgetTests
     /// off (ground, big props and the stand-ins).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2200, 720)]
+    [InlineData(TerrainType.Asphalt, 2150, 690)]
     [InlineData(TerrainType.Air, 2350, 1050)]
-    [InlineData(TerrainType.Offroad, 2450, 700)]
+    [InlineData(TerrainType.Offroad, 2350, 640)]
     [InlineData(TerrainType.Water, 2250, 530)]
-    [InlineData(TerrainType.Snow, 2150, 870)]
+    [InlineData(TerrainType.Snow, 2050, 790)]
     [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
@@ -47,10 +47,10 @@ public sealed class TriangleBudgetTests
     /// versions of its small props (buoys, beacons, clouds, bushes, trees, rocks, posts).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 1900)]
-    [InlineData(TerrainType.Offroad, 1880)]
+    [InlineData(TerrainType.Asphalt, 1800)]
+    [InlineData(TerrainType.Offroad, 1790)]
     [InlineData(TerrainType.Water, 1800)]
-    [InlineData(TerrainType.Snow, 1740)]
+    [InlineData(TerrainType.Snow, 1730)]
     [InlineData(TerrainType.Air, 1920)]
     [InlineData(TerrainType.Trains, 1880)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
