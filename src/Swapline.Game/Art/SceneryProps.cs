@@ -5,7 +5,7 @@ using Swapline.Engine.Rendering;
 namespace Swapline.Game.Art;
 
 /// <summary>Roadside props, each a small mesh with its base at the origin; built once and copied into tiles.</summary>
-public sealed class SceneryProps
+public sealed partial class SceneryProps
 {
     private readonly Dictionary<string, Mesh> _cache = new(StringComparer.Ordinal);
 

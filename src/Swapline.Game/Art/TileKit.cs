@@ -65,6 +65,12 @@ internal sealed class TileKit
         return _close[i];
     }
 
+    /// <summary>
+    /// Whether each stretch's near scenery is built into its close and its middle meshes (one draw per step, the
+    /// near part twice in memory) rather than as a mesh of its own drawn with either.
+    /// </summary>
+    public bool FoldNearIntoSteps { get; set; }
+
     /// <summary>Whether any small props were laid in the close and middle builders (<see cref="CloseChunk"/>).</summary>
     public bool HasClose => _close != null;
 

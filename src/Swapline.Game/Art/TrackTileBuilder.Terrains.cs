@@ -13,27 +13,34 @@ public sealed partial class TrackTileBuilder
 
     private void Asphalt(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         var g = k.Ground;
         k.Strip(g, -R, 0, R, 0, Color.Hex("#4A4F5C"));
-        // Wear bands in each lane, solid edge lines, dashed lane lines.
-        for (int i = 0; i < TrackLayout.Lanes; i++)
+        // Wear bands in each lane, with the nearby scenery: a shade off the road's grey, they cannot be told from it
+        // a couple of hundred metres off. Solid edge lines, dashed lane lines.
+        var wear = Color.Hex("#444855");
+        for (int c = 0; c < k.ChunkCount; c++)
         {
-            float x = TrackLayout.LaneX(i);
-            k.Strip(g, x - 1.1f, 0.005f, x - 0.5f, 0.005f, Color.Hex("#444855"));
-            k.Strip(g, x + 0.5f, 0.005f, x + 1.1f, 0.005f, Color.Hex("#444855"));
+            var (from, to) = k.ChunkSpan(c);
+            for (int i = 0; i < TrackLayout.Lanes; i++)
+            {
+                float x = TrackLayout.LaneX(i);
+                k.StripAlong(k.Chunk(c).Near, x - 1.1f, 0.005f, x - 0.5f, 0.005f, wear, from, to);
+                k.StripAlong(k.Chunk(c).Near, x + 0.5f, 0.005f, x + 1.1f, 0.005f, wear, from, to);
+            }
         }
         k.Strip(g, -R + 0.25f, 0.01f, -R + 0.5f, 0.01f, White);
         k.Strip(g, R - 0.5f, 0.01f, R - 0.25f, 0.01f, White);
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(g, x, 0.18f, 4f, 10f, 0.01f, White, 3f);
+            LaneDashes(k, x, 0.18f, 4f, 10f, 0.01f, White, Color.Hex("#4A4F5C"), 3f);
         Kerbs(k, Color.Hex("#E8322E"), White);
         // Grass shoulders, mown in bands.
         Verges(k, R + TrackLayout.KerbWidth, -0.02f, Color.Hex("#6CC04A"), Color.Hex("#62B444"));
         for (float d = 20f; d < k.Length - 2f; d += 40f)
         {
             float d2 = d + 20f > k.Length - 2f ? d : d + 20f;
-            k.PlaceLod(Props.Lamp(), Props.LampFar(), d, R + 2.8f, 0, 0f);
-            k.PlaceLod(Props.Lamp(), Props.LampFar(), d2, -R - 2.8f, 0, MathF.PI);
+            k.PlaceClose(Props.Lamp(), Props.LampMiddle(), Props.LampFar(), d, R + 2.8f, 0, 0f);
+            k.PlaceClose(Props.Lamp(), Props.LampMiddle(), Props.LampFar(), d2, -R - 2.8f, 0, MathF.PI);
         }
         // Boards along the verge and, now and then, a grandstand.
         for (float d = 35f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 70f)
@@ -48,8 +55,10 @@ public sealed partial class TrackTileBuilder
             float d = k.Random.Range(15f, k.Length - 15f);
             k.PlaceLod(Props.Grandstand(), Props.GrandstandFar(), d, side * (R + 9f), 0, side > 0 ? 0f : MathF.PI);
         }
-        k.ScatterLod(Count(16, k), n => Props.Tree(n), n => Props.TreeFar(n), TrackLayout.SceneryNear + 2f);
-        k.ScatterLod(Count(10, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E")), _ => null, TrackLayout.SceneryNear - 1f, 30f);
+        // Trees, bushes and lamps (above) in three steps: in full close by, a facet or two fewer further on.
+        k.ScatterClose(Count(16, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), TrackLayout.SceneryNear + 2f);
+        Color BushTone(int n) => n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E");
+        k.ScatterClose(Count(10, k), n => Props.Bush(BushTone(n)), n => Props.BushMiddle(BushTone(n)), _ => null, TrackLayout.SceneryNear - 1f, 30f);
     }
 
     /// <summary>
@@ -87,6 +96,7 @@ public sealed partial class TrackTileBuilder
 
     private void Offroad(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         var g = k.Ground;
         var dirt = Color.Hex("#B9773F");
         k.Strip(g, -R - 0.5f, 0, -R, 0, dirt);
@@ -101,11 +111,12 @@ public sealed partial class TrackTileBuilder
         }
         Banks(k, R + 0.5f, R + 1.8f, R + 3.5f, 0.7f, Color.Hex("#A5652F"), Color.Hex("#C98C4F"));
         Verges(k, R + 3.5f, 0, Color.Hex("#D99A55"), Color.Hex("#D3934E"));
-        // Post-and-rail fences along both verges.
+        // Post-and-rail fences along both verges; the posts, tyres, rocks, cacti and bushes in three steps, in full
+        // close by and a facet or two fewer further on.
         for (float d = 2.5f; d < k.Length; d += 5f)
         {
-            k.Place(k.Near(d), Props.FencePost(), d, R + 5f, 0, 0f);
-            k.Place(k.Near(d), Props.FencePost(), d, -R - 5f, 0, 0f);
+            k.PlaceClose(Props.FencePost(), Props.FencePostMiddle(), null, d, R + 5f, 0, 0f);
+            k.PlaceClose(Props.FencePost(), Props.FencePostMiddle(), null, d, -R - 5f, 0, 0f);
         }
         var rail = ArtPalette.Shade(ArtPalette.Wood, 0.1f);
         for (int c = 0; c < k.ChunkCount; c++)
@@ -118,14 +129,15 @@ public sealed partial class TrackTileBuilder
         for (float d = 15f; d < k.Length - 4f; d += 45f)
         {
             float d2 = d + 20f < k.Length - 4f ? d + 20f : d;
-            k.Place(k.Near(d), Props.TyreStack(), d, R + 2.4f, 0.6f);
-            k.Place(k.Near(d2), Props.TyreStack(), d2, -R - 2.4f, 0.6f);
+            k.PlaceClose(Props.TyreStack(), Props.TyreStackMiddle(), null, d, R + 2.4f, 0.6f);
+            k.PlaceClose(Props.TyreStack(), Props.TyreStackMiddle(), null, d2, -R - 2.4f, 0.6f);
         }
         var rock = Color.Hex("#9C6B45");
         Color RockTone(int n) => n % 2 == 0 ? rock : Color.Hex("#8A8078");
-        k.ScatterLod(Count(10, k), n => Props.Rock(n, RockTone(n)), n => Props.RockFar(n, RockTone(n)), 13f, 44f, 0.8f, 2.2f);
-        k.ScatterLod(Count(8, k), _ => Props.Cactus(), _ => Props.CactusFar(), 13f, 40f);
-        k.ScatterLod(Count(8, k), n => Props.Bush(n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843")), _ => null, 12f, 40f, 0.6f, 1.1f);
+        k.ScatterClose(Count(10, k), n => Props.Rock(n, RockTone(n)), n => Props.RockMiddle(n, RockTone(n)), n => Props.RockFar(n, RockTone(n)), 13f, 44f, 0.8f, 2.2f);
+        k.ScatterClose(Count(8, k), _ => Props.Cactus(), _ => Props.CactusMiddle(), _ => Props.CactusFar(), 13f, 40f);
+        Color BushTone(int n) => n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843");
+        k.ScatterClose(Count(8, k), n => Props.Bush(BushTone(n)), n => Props.BushMiddle(BushTone(n)), _ => null, 12f, 40f, 0.6f, 1.1f);
         for (float d = 50f + k.Random.Range(0f, 20f); d < k.Length - 10f; d += 90f)
         {
             float side = k.Random.Value < 0.5f ? 1f : -1f;
@@ -137,7 +149,7 @@ public sealed partial class TrackTileBuilder
     /// <summary>Metres between the rows of the water's facets close by.</summary>
     private const float WaterRow = 6.25f;
     /// <summary>How many rows of the moving water one row of its still stand-in spans.</summary>
-    private const int WaterFarRows = 2;
+    private const int WaterFarRows = 4;
 
     private List<WaterSurface> Water(TileKit k)
     {
@@ -249,6 +261,7 @@ public sealed partial class TrackTileBuilder
 
     private void Snow(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         var g = k.Ground;
         k.Strip(g, -R, 0, R, 0, Color.Hex("#D9E8F5"), Color.Hex("#D4E4F2"));
         for (int i = 0; i < TrackLayout.Lanes; i++)
@@ -258,7 +271,7 @@ public sealed partial class TrackTileBuilder
             k.Strip(g, x + 0.6f, 0.01f, x + 1.15f, 0.01f, Color.Hex("#C3D6EA"));
         }
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(g, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), 2f);
+            LaneDashes(k, x, 0.2f, 3f, 9f, 0.012f, Color.Hex("#7DB7F0"), Color.Hex("#D9E8F5"), 2f);
         k.Strip(g, -R + 0.2f, 0.012f, -R + 0.45f, 0.012f, Color.Hex("#5EA6F2"));
         k.Strip(g, R - 0.45f, 0.012f, R - 0.2f, 0.012f, Color.Hex("#5EA6F2"));
         Banks(k, R, R + 2.0f, R + 4.5f, 1.3f, Color.Hex("#F4F9FF"), Color.Hex("#FFFFFF"));
@@ -269,8 +282,10 @@ public sealed partial class TrackTileBuilder
             k.BlockAlong(k.Near(d), d, d + 0.25f, R + 1.9f, R + 2.15f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
             k.BlockAlong(k.Near(d), d, d + 0.25f, -R - 2.15f, -R - 1.9f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
         }
-        k.ScatterLod(Count(22, k), _ => Props.Pine(true), _ => Props.PineFar(true), 13f, 44f, 0.8f, 1.5f);
-        k.ScatterLod(Count(6, k), n => Props.Rock(n, Color.Hex("#A9BCD0")), n => Props.RockFar(n, Color.Hex("#A9BCD0")), 13f, 44f, 0.7f, 1.5f);
+        // Pines and rocks in three steps: in full close by, a facet fewer further on.
+        k.ScatterClose(Count(22, k), _ => Props.Pine(true), _ => Props.PineMiddle(true), _ => Props.PineFar(true), 13f, 44f, 0.8f, 1.5f);
+        var ice = Color.Hex("#A9BCD0");
+        k.ScatterClose(Count(6, k), n => Props.Rock(n, ice), n => Props.RockMiddle(n, ice), n => Props.RockFar(n, ice), 13f, 44f, 0.7f, 1.5f);
         k.ScatterLod(Count(0.6f, k), _ => Props.Snowman(), _ => null, 14f, 24f, 0.9f, 1.2f);
     }
 

@@ -42,7 +42,15 @@ public sealed partial class TrackTileBuilder
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}");
             (MeshBuilder? close, MeshBuilder? middle, MeshBuilder? closeGlow, MeshBuilder? middleGlow) =
                 kit.HasClose ? kit.CloseChunk(i) : (null, null, null, null);
-            var chunk = new DetailMeshes(Built(c.Near, n + "-near"), Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
+            var near = Built(c.Near, n + "-near");
+            if (kit.FoldNearIntoSteps && near != null && close is { VertexCount: > 0 } && middle != null)
+            {
+                // One draw per step instead of two: the near scenery goes into the close and the middle meshes.
+                close.Append(near, Matrix4x4.Identity);
+                middle.Append(near, Matrix4x4.Identity);
+                near = null;
+            }
+            var chunk = new DetailMeshes(near, Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
                 Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
                 CloseGlow: Built(closeGlow, n + "-close-glow"), MiddleGlow: Built(middleGlow, n + "-middle-glow"));
             if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
@@ -60,6 +68,31 @@ public sealed partial class TrackTileBuilder
     }
 
     private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);
+
+    /// <summary>
+    /// Flat dashes along x = <paramref name="x"/> (<paramref name="dash"/> long every <paramref name="period"/> metres)
+    /// with the nearby scenery, cut where the stretches meet. Some two hundred metres off a period is under a pixel
+    /// long, so each stretch's stand-in is an unbroken line in the dashes' colour mixed into <paramref name="under"/> by
+    /// the share of the line they cover.
+    /// </summary>
+    private static void LaneDashes(TileKit k, float x, float width, float dash, float period, float y, Color color, Color under,
+        float phase)
+    {
+        float hw = width * 0.5f;
+        var line = Color.Lerp(under, color, dash / period);
+        for (int c = 0; c < k.ChunkCount; c++)
+        {
+            var (from, to) = k.ChunkSpan(c);
+            var chunk = k.Chunk(c);
+            for (float d = phase; d + 0.01f < k.Length; d += period)
+            {
+                float d0 = MathF.Max(d, from), d1 = MathF.Min(MathF.Min(k.Length, d + dash), to);
+                if (d1 - d0 < 0.01f) continue;
+                chunk.Near.Quad(k.At(d0, x - hw, y), k.At(d1, x - hw, y), k.At(d1, x + hw, y), k.At(d0, x + hw, y), color);
+            }
+            k.StripAlong(chunk.Far, x - hw, y, x + hw, y, line, from, to, 0.05f);
+        }
+    }
 
     /// <summary>Verges on both sides from <paramref name="inner"/> out to the ground's edge, in mown bands.</summary>
     private static void Verges(TileKit k, float inner, float y, Color a, Color b)

@@ -23,11 +23,14 @@ public sealed class DetailLodTests
         fx.Host.Step(2);
         var drawn = fx.Engine.Rendering.Meshes.Select(r => r.Mesh).ToHashSet();
         Assert.True(views[0].ShowsNear);
-        Assert.Contains(meshes.Chunks[0].Near, drawn);
+        // The asphalt's nearby scenery is built into its close and middle steps.
+        Assert.Null(meshes.Chunks[0].Near);
+        Assert.Contains(meshes.Chunks[0].Close, drawn);
         Assert.DoesNotContain(meshes.Chunks[0].Far, drawn);
         Assert.False(views[5].ShowsNear, "the stretch 250 m off shows its stand-ins");
         Assert.Contains(meshes.Chunks[5].Far, drawn);
-        Assert.DoesNotContain(meshes.Chunks[5].Near, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Close, drawn);
+        Assert.DoesNotContain(meshes.Chunks[5].Middle, drawn);
         Assert.Contains(meshes.Ground, drawn);
 
         // Driving to the far end and looking back swaps them over; a few metres of slack keep the edge from flickering.
@@ -83,7 +86,7 @@ public sealed class DetailLodTests
                 checks++;
                 if (!v.IsHidden) continue;
                 hidden++;
-                foreach (var m in new[] { v.Meshes!.Near, v.Meshes.Far })
+                foreach (var m in new[] { v.Meshes!.Close, v.Meshes.Middle, v.Meshes.Far })
                     if (m != null)
                         Assert.DoesNotContain(m.Positions, p => frustum.MayContain(p, 0f));
             }
@@ -243,6 +246,25 @@ public sealed class DetailLodTests
         Assert.Contains(water[5].Mesh, fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh));
     }
 
+    [Theory]
+    [InlineData(TerrainType.Asphalt)]
+    [InlineData(TerrainType.Offroad)]
+    [InlineData(TerrainType.Snow)]
+    public void Land_stretches_draw_one_mesh_per_step_and_the_middle_one_keeps_every_prop_in_fewer_facets(TerrainType terrain)
+    {
+        var meshes = new TrackTileBuilder().Build(terrain, TrackPaths.Swing(Vector3.Zero, 200f, 12f), 200f, 4);
+        Assert.Equal(4, meshes.Chunks.Count);
+        foreach (var c in meshes.Chunks)
+        {
+            Assert.Null(c.Near);
+            Assert.True(c.Middle!.TriangleCount < c.Close!.TriangleCount * 0.9f, $"{c.Middle.TriangleCount} of {c.Close.TriangleCount} triangles");
+            Assert.True(c.Far!.TriangleCount < c.Middle.TriangleCount);
+            // The same props in the same places: the outlines agree to a few tens of centimetres.
+            Assert.True(Vector3.Distance(c.Middle.Bounds.Min, c.Close.Bounds.Min) < 0.5f && Vector3.Distance(c.Middle.Bounds.Max, c.Close.Bounds.Max) < 0.5f,
+                $"{c.Middle.Bounds} against {c.Close.Bounds}");
+        }
+    }
+
     [Fact]
     public void Stand_ins_are_cheaper_and_keep_the_prop_in_place()
     {
@@ -251,7 +273,7 @@ public sealed class DetailLodTests
         foreach (var c in meshes.Chunks)
         {
             // The far pines stand where the near ones do.
-            var near = c.Near!.Bounds; var far = c.Far!.Bounds;
+            var near = c.Close!.Bounds; var far = c.Far!.Bounds;
             Assert.InRange(far.Center.Z, near.Min.Z, near.Max.Z);
             Assert.True(far.Size.Y > near.Size.Y * 0.7f);
         }

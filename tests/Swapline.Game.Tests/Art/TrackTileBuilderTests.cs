@@ -116,7 +116,7 @@ public sealed class TrackTileBuilderTests
         const float len = 300f;
         var water = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), len, 4).Water;
         Assert.Equal(6, water.Count);
-        Assert.All(water, w => Assert.True(w.Far.TriangleCount * 3 < w.Mesh.TriangleCount * 2, "the still stand-in costs under two thirds"));
+        Assert.All(water, w => Assert.True(w.Far.TriangleCount * 2 < w.Mesh.TriangleCount, "the still stand-in costs under half"));
         Assert.All(water, w => MeshChecks.Valid(w.Far));
         foreach (float t in new[] { 0.4f, 2.9f, 7.3f })
         {

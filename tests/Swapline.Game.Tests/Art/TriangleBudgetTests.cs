@@ -14,11 +14,11 @@ public sealed class TriangleBudgetTests
     /// off (ground, big props and the stand-ins).
     /// </summary>
     [Theory]
-    [InlineData(TerrainType.Asphalt, 2250, 900)]
+    [InlineData(TerrainType.Asphalt, 2150, 690)]
     [InlineData(TerrainType.Air, 2350, 1050)]
-    [InlineData(TerrainType.Offroad, 2450, 700)]
-    [InlineData(TerrainType.Water, 2250, 650)]
-    [InlineData(TerrainType.Snow, 2150, 870)]
+    [InlineData(TerrainType.Offroad, 2350, 640)]
+    [InlineData(TerrainType.Water, 2250, 530)]
+    [InlineData(TerrainType.Snow, 2050, 790)]
     [InlineData(TerrainType.Trains, 2650, 700)]
     public void Track_tiles_keep_to_their_triangles_per_100_m(TerrainType terrain, int near, int far)
     {
@@ -44,10 +44,13 @@ public sealed class TriangleBudgetTests
 
     /// <summary>
     /// Per 100 m of tile seen from the middle distance (about 90 to 200 m): the nearby scenery with the cheaper
-    /// versions of its small props (buoys, beacons, clouds, bushes).
+    /// versions of its small props (buoys, beacons, clouds, bushes, trees, rocks, posts).
     /// </summary>
     [Theory]
+    [InlineData(TerrainType.Asphalt, 1800)]
+    [InlineData(TerrainType.Offroad, 1790)]
     [InlineData(TerrainType.Water, 1850)]
+    [InlineData(TerrainType.Snow, 1730)]
     [InlineData(TerrainType.Air, 1950)]
     [InlineData(TerrainType.Trains, 2500)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
