@@ -18,9 +18,9 @@ public sealed partial class GantryBuilder
     private static readonly Color FrameLight = Color.Hex("#3C4560");
     private static readonly Color SignWhite = Color.Hex("#F4F6F8");
 
-    private readonly Dictionary<TerrainType, Mesh> _terrain = new(), _terrainFar = new();
+    private readonly Dictionary<TerrainType, Mesh> _terrain = new(), _terrainFar = new(), _terrainFront = new();
     private readonly Dictionary<TerrainType, Mesh> _terrainGlow = new();
-    private Mesh? _finish, _finishFar, _startFar, _sweet;
+    private Mesh? _finish, _finishFront, _finishFar, _startFar, _sweet;
     private static readonly Color ChequerGrey = Color.Hex("#8D8F96");
     private StartGantryArt? _start;
 
@@ -35,6 +35,36 @@ public sealed partial class GantryBuilder
     /// the racers and the bands along the pillars as flat strips.
     /// </summary>
     public Mesh TerrainFar(TerrainType terrain) => TerrainArch(terrain, far: true);
+
+    /// <summary>The terrain gantry without its back, for a camera that has not reached it yet.</summary>
+    public Mesh TerrainFront(TerrainType terrain)
+    {
+        if (_terrainFront.TryGetValue(terrain, out var m)) return m;
+        m = WithoutBack(Terrain(terrain), "gantry-front-" + terrain);
+        _terrainFront[terrain] = m;
+        return m;
+    }
+
+    /// <summary>The finish arch without its back, for a camera that has not reached it yet.</summary>
+    public Mesh FinishFront() => _finishFront ??= WithoutBack(Finish(), "gantry-finish-front");
+
+    /// <summary>
+    /// The faces of <paramref name="mesh"/> but its back: those turned to +z on or beyond its z = 0 plane, which face
+    /// away from every eye on the −z side.
+    /// </summary>
+    private static Mesh WithoutBack(Mesh mesh, string name)
+    {
+        var b = new MeshBuilder();
+        var p = mesh.Positions; var idx = mesh.Indices; var col = mesh.Colors;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var a = p[idx[t]]; var bb = p[idx[t + 1]]; var c = p[idx[t + 2]];
+            var n = Vector3.Cross(bb - a, c - a);
+            bool back = n.LengthSquared() > 1e-12f && Vector3.Normalize(n).Z > 0.999f && MathF.Min(a.Z, MathF.Min(bb.Z, c.Z)) >= -1e-4f;
+            if (!back) b.Triangle(a, bb, c, col[idx[t]], col[idx[t + 1]], col[idx[t + 2]]);
+        }
+        return b.BuildWelded(name);
+    }
 
     private Mesh TerrainArch(TerrainType terrain, bool far)
     {

@@ -74,9 +74,8 @@ public sealed class TrackArt
     /// <summary>The arch where <paramref name="terrain"/> begins, in full within <see cref="GantryDistance"/>.</summary>
     public void DressGantry(GameObject gantry, TerrainType terrain)
     {
-        var glow = Gantries.TerrainGlow(terrain);
-        var meshes = new DetailMeshes(Gantries.Terrain(terrain), glow, Gantries.TerrainFar(terrain), glow);
-        gantry.AddComponent<DetailLodView>(v => { v.Meshes = meshes; v.NearDistance = GantryDistance; });
+        var meshes = new ArchMeshes(Gantries.Terrain(terrain), Gantries.TerrainFront(terrain), Gantries.TerrainFar(terrain), Gantries.TerrainGlow(terrain));
+        gantry.AddComponent<ArchLodView>(v => { v.Meshes = meshes; v.NearDistance = GantryDistance; });
     }
 
     /// <summary>Metres within which a terrain gantry shows its sign's back and the bands on its pillars in full.</summary>
@@ -106,8 +105,8 @@ public sealed class TrackArt
 
     public void DressFinish(GameObject gantry)
     {
-        var meshes = new DetailMeshes(Gantries.Finish(), null, Gantries.FinishFar(), null);
-        gantry.AddComponent<DetailLodView>(v => { v.Meshes = meshes; v.NearDistance = ArchDistance; });
+        var meshes = new ArchMeshes(Gantries.Finish(), Gantries.FinishFront(), Gantries.FinishFar());
+        gantry.AddComponent<ArchLodView>(v => { v.Meshes = meshes; v.NearDistance = ArchDistance; });
     }
 
     public void DressSweetSpot(GameObject zone) => zone.AddComponent<MeshRenderer>(r => { r.Mesh = Gantries.SweetSpot(); r.Unlit = true; });

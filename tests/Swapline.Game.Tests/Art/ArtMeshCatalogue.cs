@@ -106,6 +106,7 @@ internal static class ArtMeshCatalogue
         {
             yield return g.Terrain(t);
             yield return g.TerrainFar(t);
+            yield return g.TerrainFront(t);
             yield return g.TerrainGlow(t);
             yield return g.Sign(t);
         }
@@ -114,6 +115,7 @@ internal static class ArtMeshCatalogue
         foreach (var lamp in start.LightsOn) yield return lamp;
         yield return g.Finish();
         yield return g.FinishFar();
+        yield return g.FinishFront();
         yield return g.StartFar();
         yield return g.SweetSpot();
     }
