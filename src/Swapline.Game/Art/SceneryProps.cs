@@ -25,39 +25,45 @@ public sealed partial class SceneryProps
     // ground or inside another part are left out, and round things take as few sides as still read round.
 
     /// <summary>A round broadleaf tree in one of three greens.</summary>
-    public Mesh Tree(int kind) => Get("tree" + kind % 3, b =>
+    public Mesh Tree(int kind) => Get("tree" + kind % 3, b => BuildTree(b, kind, trunk: 5, crown: 6));
+
+    private static void BuildTree(MeshBuilder b, int kind, int trunk, int crown)
     {
         var greens = new[] { Color.Hex("#4CB848"), Color.Hex("#3FA34D"), Color.Hex("#7CC842") };
         var g = greens[kind % 3];
-        b.Frustum(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.32f, 0.22f, 5, Trunk);
-        b.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.0f, 1.8f, 2.0f), 6, 3, g, ArtPalette.Shade(g, 0.12f));
+        b.Frustum(Vector3.Zero, new Vector3(0, 2.2f, 0), 0.32f, 0.22f, trunk, Trunk);
+        b.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.0f, 1.8f, 2.0f), crown, 3, g, ArtPalette.Shade(g, 0.12f));
         // The upper crown's lowest ring lies inside the main crown.
-        b.Sphere(new Vector3(0.6f, 4.8f, 0.3f), new Vector3(1.3f, 1.2f, 1.3f), 5, 3, ArtPalette.Shade(g, 0.1f), null, openBottomRings: 1);
-    });
+        b.Sphere(new Vector3(0.6f, 4.8f, 0.3f), new Vector3(1.3f, 1.2f, 1.3f), crown - 1, 3, ArtPalette.Shade(g, 0.1f), null, openBottomRings: 1);
+    }
 
     /// <summary>A pine, bare or with snow on its tiers.</summary>
-    public Mesh Pine(bool snowy) => Get(snowy ? "pine-snow" : "pine", b =>
+    public Mesh Pine(bool snowy) => Get(snowy ? "pine-snow" : "pine", b => BuildPine(b, snowy, trunk: 5, tiers: 6));
+
+    private static void BuildPine(MeshBuilder b, bool snowy, int trunk, int tiers)
     {
         var g = Color.Hex("#2E7D4F");
         var snow = Color.Hex("#F4FAFF");
-        b.Frustum(Vector3.Zero, new Vector3(0, 1.4f, 0), 0.3f, 0.25f, 5, Trunk);
+        b.Frustum(Vector3.Zero, new Vector3(0, 1.4f, 0), 0.3f, 0.25f, trunk, Trunk);
         for (int i = 0; i < 3; i++)
         {
             float y = 1.1f + i * 1.5f, r = 2.1f - i * 0.55f;
             // The lowest tier's underside is only seen from below the ground.
-            b.Frustum(new Vector3(0, y, 0), new Vector3(0, y + 2.3f, 0), r, 0f, 6, g, i == 0 ? null : ArtPalette.Shade(g, -0.2f), i * 0.4f);
-            if (snowy) b.Frustum(new Vector3(0, y + 1.4f, 0), new Vector3(0, y + 2.32f, 0), r * 0.42f, 0f, 6, snow, null, i * 0.4f);
+            b.Frustum(new Vector3(0, y, 0), new Vector3(0, y + 2.3f, 0), r, 0f, tiers, g, i == 0 ? null : ArtPalette.Shade(g, -0.2f), i * 0.4f);
+            if (snowy) b.Frustum(new Vector3(0, y + 1.4f, 0), new Vector3(0, y + 2.32f, 0), r * 0.42f, 0f, tiers, snow, null, i * 0.4f);
         }
-    });
+    }
 
     /// <summary>A faceted boulder; <paramref name="kind"/> picks the shape and tone. Its lower third is sunk into the ground.</summary>
-    public Mesh Rock(int kind, Color tone) => Get("rock" + kind % 4 + tone.ToHex(), b =>
+    public Mesh Rock(int kind, Color tone) => Get("rock" + kind % 4 + tone.ToHex(), b => BuildRock(b, kind, tone, facets: 6));
+
+    private static void BuildRock(MeshBuilder b, int kind, Color tone, int facets)
     {
         var rnd = new GameRandom(1000 + kind % 4);
         var r = new Vector3(rnd.Range(1.0f, 1.8f), rnd.Range(0.7f, 1.3f), rnd.Range(1.0f, 1.6f));
-        b.Sphere(new Vector3(0, r.Y * 0.5f, 0), r, 6, 3, tone, ArtPalette.Shade(tone, 0.12f), openBottomRings: 1);
-        b.Sphere(new Vector3(r.X * 0.6f, r.Y * 0.25f, r.Z * 0.4f), r * 0.55f, 5, 3, ArtPalette.Shade(tone, -0.08f), null, openBottomRings: 1);
-    });
+        b.Sphere(new Vector3(0, r.Y * 0.5f, 0), r, facets, 3, tone, ArtPalette.Shade(tone, 0.12f), openBottomRings: 1);
+        b.Sphere(new Vector3(r.X * 0.6f, r.Y * 0.25f, r.Z * 0.4f), r * 0.55f, facets - 1, 3, ArtPalette.Shade(tone, -0.08f), null, openBottomRings: 1);
+    }
 
     public Mesh Bush(Color tone) => Get("bush" + tone.ToHex(), b =>
     {
@@ -78,25 +84,29 @@ public sealed partial class SceneryProps
     });
 
     /// <summary>A street lamp whose arm reaches towards −x (turn it to face the road).</summary>
-    public Mesh Lamp() => Get("lamp", b =>
+    public Mesh Lamp() => Get("lamp", b => BuildLamp(b, pole: 5));
+
+    private static void BuildLamp(MeshBuilder b, int pole)
     {
-        var pole = Color.Hex("#5A6170");
-        b.Frustum(Vector3.Zero, new Vector3(0, 7f, 0), 0.14f, 0.1f, 5, pole);
+        var grey = Color.Hex("#5A6170");
+        b.Frustum(Vector3.Zero, new Vector3(0, 7f, 0), 0.14f, 0.1f, pole, grey);
         // The arm's ends are hidden in the pole and the head.
-        Bar(b, new Vector3(0.05f, 7.0f, 0), new Vector3(-1.9f, 7.0f, 0), 0.14f, pole);
-        b.Box(new Vector3(-1.9f, 6.85f, 0), new Vector3(0.7f, 0.18f, 0.35f), pole, ArtPalette.HeadLight);
-    });
+        Bar(b, new Vector3(0.05f, 7.0f, 0), new Vector3(-1.9f, 7.0f, 0), 0.14f, grey);
+        b.Box(new Vector3(-1.9f, 6.85f, 0), new Vector3(0.7f, 0.18f, 0.35f), grey, ArtPalette.HeadLight);
+    }
 
     /// <summary>A floating buoy: a striped float and a small top mark.</summary>
-    public Mesh Buoy(Color color) => Get("buoy" + color.ToHex(), b =>
+    public Mesh Buoy(Color color) => Get("buoy" + color.ToHex(), b => BuildBuoy(b, color, hull: 6, pole: 3, mark: 5));
+
+    private static void BuildBuoy(MeshBuilder b, Color color, int hull, int pole, int mark)
     {
         var white = Color.Hex("#F5F7FA");
         // Below the water line the float stays open.
         b.Lathe(new[] { new Vector2(0.45f, -0.3f), new Vector2(0.4f, 0.35f), new Vector2(0.32f, 0.6f), new Vector2(0f, 0.6f) },
-            Vector3.Zero, Vector3.UnitY, 6, color, new[] { color, white, white });
-        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 3, color);
-        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 5, 2, color);
-    });
+            Vector3.Zero, Vector3.UnitY, hull, color, new[] { color, white, white });
+        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, pole, color);
+        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), mark, 2, color);
+    }
 
     /// <summary>A sandy islet with a palm; the sand's lower half stays under water.</summary>
     public Mesh Islet() => Get("islet", b =>
@@ -176,12 +186,14 @@ public sealed partial class SceneryProps
     public Mesh FencePost() => Get("fence", b => Post(b, Vector3.Zero, 0.18f, 1.2f, ArtPalette.Wood));
 
     /// <summary>A stack of three tyres.</summary>
-    public Mesh TyreStack() => Get("tyres", b =>
+    public Mesh TyreStack() => Get("tyres", b => BuildTyreStack(b, sides: 8));
+
+    private static void BuildTyreStack(MeshBuilder b, int sides)
     {
         for (int i = 0; i < 3; i++)
-            b.Frustum(new Vector3(0, i * 0.36f, 0), new Vector3(0, i * 0.36f + 0.34f, 0), 0.55f, 0.55f, 8, ArtPalette.Tyre,
+            b.Frustum(new Vector3(0, i * 0.36f, 0), new Vector3(0, i * 0.36f + 0.34f, 0), 0.55f, 0.55f, sides, ArtPalette.Tyre,
                 i == 2 ? ArtPalette.TyreSide : null);
-    });
+    }
 
     /// <summary>
     /// A puffy cloud of a few flattened spheres; white, lit softly. Far clouds take fewer puffs and facets; near
@@ -328,14 +340,7 @@ public sealed partial class SceneryProps
     /// A buoy a hundred metres or so off: the float and its white top on four sides instead of six, the pole and a small
     /// top mark on three.
     /// </summary>
-    public Mesh BuoyMiddle(Color color) => Get("buoy-middle" + color.ToHex(), b =>
-    {
-        var white = Color.Hex("#F5F7FA");
-        b.Lathe(new[] { new Vector2(0.45f, -0.3f), new Vector2(0.4f, 0.35f), new Vector2(0.32f, 0.6f), new Vector2(0f, 0.6f) },
-            Vector3.Zero, Vector3.UnitY, 4, color, new[] { color, white, white });
-        b.Frustum(new Vector3(0, 0.6f, 0), new Vector3(0, 1.2f, 0), 0.1f, 0.04f, 3, color);
-        b.Sphere(new Vector3(0, 1.3f, 0), new Vector3(0.16f), 3, 2, color);
-    });
+    public Mesh BuoyMiddle(Color color) => Get("buoy-middle" + color.ToHex(), b => BuildBuoy(b, color, hull: 4, pole: 3, mark: 3));
 
     /// <summary>A glowing beacon ball on a sky-lane post, its centre at the origin.</summary>
     public Mesh Beacon(Color color) => Get("beacon" + color.ToHex(), b => b.Sphere(Vector3.Zero, new Vector3(0.22f), 5, 3, color));

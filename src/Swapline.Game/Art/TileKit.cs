@@ -92,16 +92,8 @@ internal sealed class TileKit
         float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
         bool glow = false)
     {
-        for (int i = 0; i < count; i++)
-        {
-            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
-            float side = Random.Value < 0.5f ? -1f : 1f;
-            float x = side * Random.Range(nearDistance, farDistance);
-            float yaw = Random.Range(0f, MathF.Tau);
-            float s = Random.Range(minScale, maxScale);
-            int pick = Random.Range(0, 1 << 20);
-            PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s, glow);
-        }
+        ScatterEach(count, nearDistance, farDistance, minScale, maxScale, endMargin,
+            (pick, d, x, yaw, s) => PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s, glow));
     }
 
     /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
@@ -352,6 +344,17 @@ internal sealed class TileKit
         float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
         bool glow = false)
     {
+        ScatterEach(count, nearDistance, farDistance, minScale, maxScale, endMargin,
+            (pick, d, x, yaw, s) => PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow));
+    }
+
+    /// <summary>
+    /// The random spots of the scatters: along the tile, either side of the road, turned and scaled; the same draws
+    /// in the same order for every kind of scatter, so one seed puts props in the same places.
+    /// </summary>
+    private void ScatterEach(int count, float nearDistance, float farDistance, float minScale, float maxScale, float endMargin,
+        Action<int, float, float, float, float> place)
+    {
         for (int i = 0; i < count; i++)
         {
             float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
@@ -360,7 +363,7 @@ internal sealed class TileKit
             float yaw = Random.Range(0f, MathF.Tau);
             float s = Random.Range(minScale, maxScale);
             int pick = Random.Range(0, 1 << 20);
-            PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow);
+            place(pick, d, x, yaw, s);
         }
     }
 
@@ -368,14 +371,6 @@ internal sealed class TileKit
     public void Scatter(MeshBuilder b, int count, Func<int, Mesh> pick, float near = TrackLayout.SceneryNear,
         float far = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f)
     {
-        for (int i = 0; i < count; i++)
-        {
-            float d = Random.Range(endMargin, MathF.Max(endMargin, Length - endMargin));
-            float side = Random.Value < 0.5f ? -1f : 1f;
-            float x = side * Random.Range(near, far);
-            float yaw = Random.Range(0f, MathF.Tau);
-            float s = Random.Range(minScale, maxScale);
-            Place(b, pick(Random.Range(0, 1 << 20)), d, x, y, yaw, s);
-        }
+        ScatterEach(count, near, far, minScale, maxScale, endMargin, (p, d, x, yaw, s) => Place(b, pick(p), d, x, y, yaw, s));
     }
 }
