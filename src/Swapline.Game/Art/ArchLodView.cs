@@ -78,7 +78,7 @@ public sealed class ArchLodView : Component, IFrameSystem
             var p = Vector3.Transform(corner, world);
             min = Vector3.Min(min, p); max = Vector3.Max(max, p);
         }
-        return Vector3.Max(Vector3.Max(min - eye, eye - max), Vector3.Zero).Length();
+        return new BoundingBox(min, max).DistanceTo(eye);
     }
 
     private void Show(int state)

@@ -207,11 +207,7 @@ public sealed class DetailLodView : Component, IFrameSystem
         Matrix4x4.Invert(world, out var toLocal);
         var e = InBox(Vector3.Transform(eye, toLocal), _boxAxis);
         float nearest = float.MaxValue;
-        for (int b = 0; b < _boxCount; b++)
-        {
-            var gap = Vector3.Max(Vector3.Max(_boxes[b].Min - e, e - _boxes[b].Max), Vector3.Zero);
-            nearest = MathF.Min(nearest, gap.Length());
-        }
+        for (int b = 0; b < _boxCount; b++) nearest = MathF.Min(nearest, _boxes[b].DistanceTo(e));
         return nearest * new Vector3(world.M11, world.M12, world.M13).Length();
     }
 
