@@ -34,6 +34,8 @@ public static partial class MenuSceneBuilder
         message.lbBody = Body(ui, messageWindow, "");
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
+        Progression.UI.ChestInfoPopupBuilder.Build(ui, go);
+
         return go.AddComponent<PopupManager>();
     }
 
