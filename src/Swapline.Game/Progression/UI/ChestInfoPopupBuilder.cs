@@ -35,7 +35,9 @@ public static class ChestInfoPopupBuilder
         for (int i = 0; i < arrows.Length; i++)
         {
             var a = ui.Icon(w, "Arrow " + i, UiSprites.Arrow, 40, UiKit.Paper);
-            a.Element.Place(AnchorPreset.Top, (i - 1.5f) * 194f, -22, 44, 40);
+            a.Element.Place(AnchorPreset.Top, (i - 1.5f) * 194f, -14, 44, 40);
+            // Turned about its centre, so its x is the slot's.
+            a.Element.Pivot = new Vector2(0.5f, 0.5f);
             a.Element.Rotation = -90f;
             arrows[i] = a.Element;
         }
