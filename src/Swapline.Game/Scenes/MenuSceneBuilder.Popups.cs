@@ -35,7 +35,7 @@ public static partial class MenuSceneBuilder
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
         Progression.UI.ChestInfoPopupBuilder.Build(ui, go);
-
+        GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();
     }
 
