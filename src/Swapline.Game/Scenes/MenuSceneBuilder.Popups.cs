@@ -20,14 +20,7 @@ public static partial class MenuSceneBuilder
         exit.btStay = WindowButton(ui, exitWindow, "Stay", UiKit.Blue, -120);
         exit.btQuit = WindowButton(ui, exitWindow, "Quit", UiKit.Red, 120);
 
-        var (league, leagueWindow) = Window<UIPopupLeagueAscendReward>(ui, go, "League Reward Popup", 560, 360);
-        var shield = ui.Image(leagueWindow, "Shield", UiKit.Purple, UiSprites.Shield);
-        shield.PreserveAspect = true;
-        shield.RaycastTarget = false;
-        shield.Element.Place(AnchorPreset.Top, 0, -50, 110, 120);
-        league.lbTitle = Title(ui, leagueWindow, "League 1!", 84);
-        league.lbReward = Body(ui, leagueWindow, "", 136);
-        league.btClaim = WindowButton(ui, leagueWindow, "Claim", UiKit.Green, 0);
+        LeagueAscendPopup(ui, go);
 
         var (message, messageWindow) = Window<UIPopupMessage>(ui, go, "Message Popup", 520, 340);
         message.lbTitle = Title(ui, messageWindow, "");
