@@ -48,8 +48,9 @@ public static partial class MenuSceneBuilder
         box.RaycastTarget = false;
         box.Element.Stretch(16, 76, 16, 8);
         var list = ui.Node(box.GameObject, "Grid").Stretch(0, 4, 0, 4);
-        list.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         var viewport = ui.Node(list.GameObject, "Viewport").Stretch();
+        // Presses between the cards land on the viewport, whose splitter shares them between the grid and the pager.
+        viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         viewport.GameObject.AddComponent<RectMask>();
         var content = ui.Node(viewport.GameObject, "Content");
         content.AnchorMin = Vector2.Zero;
