@@ -165,8 +165,9 @@ public class GarageTests
 
     // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
     [Theory]
-    [InlineData(149, 6, true, "1 more coins needed")]
-    [InlineData(1000, 3, false, "1 more cards needed")]
+    [InlineData(149, 6, true, "1 more coin needed")]
+    [InlineData(100, 6, true, "50 more coins needed")]
+    [InlineData(1000, 3, false, "1 more card needed")]
     [InlineData(100, 2, true, "2 more cards and 50 more coins needed")]
     public void A_short_upgrade_is_refused_and_says_what_is_missing(int coins, int cards, bool red, string hint)
     {
