@@ -26,8 +26,7 @@ public static partial class MenuSceneBuilder
         var inventory = ui.Node(pages, "Inventory Block").GameObject.AddComponent<UIBlockInventory>();
         PlaceholderCard(ui, inventory.GameObject, UiSprites.Road, "Garage", "Your vehicles, their levels and upgrades, and your pilots.");
         var home = HomeBlock(ui, pages, fx, topBar);
-        var settings = ui.Node(pages, "Settings Block").GameObject.AddComponent<UIBlockSettings>();
-        PlaceholderCard(ui, settings.GameObject, UiSprites.Gear, "Settings", "Music, sound, language and your player name.");
+        var settings = SettingsBlock(ui, pages);
 
         screen.blocks = [inventory, home, settings];
         screen.pager = pager;
