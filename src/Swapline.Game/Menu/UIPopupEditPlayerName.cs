@@ -28,8 +28,15 @@ public sealed class UIPopupEditPlayerName : Popup<Action<string>>
 
     public GameObject? okButton => btOk?.GameObject;
 
-    protected override void Awake()
+    private bool _wired;
+
+    protected override void Start() => Wire();
+
+    /// <summary>Hooks the controls once (the scene fills the fields after the component is made).</summary>
+    private void Wire()
     {
+        if (_wired) return;
+        _wired = true;
         if (ifName != null)
         {
             ifName.CharacterLimit = PlayerNameRules.MaxLength;
@@ -42,6 +49,7 @@ public sealed class UIPopupEditPlayerName : Popup<Action<string>>
 
     protected override void Setup(Action<string> t)
     {
+        Wire();
         onFinish = t;
         string saved = PlayerNameRules.Clean(Savegame.Instance.PlayerName.Value);
         ifName?.SetTextWithoutNotify(saved);

@@ -10,7 +10,7 @@ namespace Swapline.Game.Scenes;
 
 public static partial class MenuSceneBuilder
 {
-    private const float SettingsCardWidth = 560f, SettingsCardHeight = 336f;
+    private const float SettingsCardWidth = 560f, SettingsCardHeight = 392f;
     private static readonly Color SoftBlue = Color.Hex("#e6ecf5");
 
     /// <summary>
@@ -24,19 +24,20 @@ public static partial class MenuSceneBuilder
 
         // Sound and language.
         var audio = SettingsCard(ui, go, "Sound Card", -SettingsCardWidth / 2 - 14, "settings_audio", UiSprites.Waves);
-        var (musicSlider, musicLabel) = VolumeRow(ui, audio, "Music", "settings_music", 96, UiKit.Purple);
-        var (fxSlider, fxLabel) = VolumeRow(ui, audio, "Sound", "settings_sound", 166, UiKit.Orange);
+        var (musicSlider, musicLabel) = VolumeRow(ui, audio, "Music", "settings_music", 104, UiKit.Purple);
+        var (fxSlider, fxLabel) = VolumeRow(ui, audio, "Sound", "settings_sound", 180, UiKit.Orange);
         var langCaption = Localised(Text(ui, audio, "Language Caption", "Language", 21, UiKit.Ink, Align.Start, bold: true), "settings_language");
-        langCaption.Element.Place(AnchorPreset.TopLeft, 32, 236, 200, 30);
+        langCaption.Element.Place(AnchorPreset.TopLeft, 32, 262, 200, 30);
         var codes = LocalizationManager.GetAllLanguagesISOCodes().ToArray();
         var langRow = ui.Node(audio, "Languages");
-        langRow.Place(AnchorPreset.TopLeft, 28, 270, SettingsCardWidth - 56, 50);
+        langRow.Place(AnchorPreset.TopLeft, 28, 300, SettingsCardWidth - 56, 58);
         langRow.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 12; h.ControlChildWidth = true; h.ControlChildHeight = true; h.ChildForceExpandHeight = true; h.ChildForceExpandWidth = true; });
         var langButtons = new Button[codes.Length];
         for (int i = 0; i < codes.Length; i++)
         {
             string name = ORVTools2.Loc.InternalUse.Utils.GetNativeLanguage(codes[i]) ?? codes[i];
             var b = ui.Button(langRow.GameObject, "Language " + codes[i], name, SoftBlue, fontSize: 20);
+            b.GetComponentInChildren<Label>()!.ShadowColor = Color.Clear;
             b.GameObject.AddComponent<LayoutElement>(l => { l.FlexibleWidth = 1; l.PreferredWidth = 0; l.MinWidth = 0; });
             b.GameObject.AddComponent<ButtonSound>();
             langButtons[i] = b;
@@ -47,7 +48,7 @@ public static partial class MenuSceneBuilder
         var nameBox = ui.Image(player, "Name Box", SoftBlue, UiSprites.PanelFlat, ImageType.Sliced);
         nameBox.BorderScale = 0.6f;
         nameBox.RaycastTarget = false;
-        nameBox.Element.Place(AnchorPreset.TopLeft, 28, 92, SettingsCardWidth - 56, 64);
+        nameBox.Element.Place(AnchorPreset.TopLeft, 28, 100, SettingsCardWidth - 56, 72);
         var nameLabel = Text(ui, nameBox.GameObject, "Name", "Player", 24, UiKit.Ink, Align.Start, bold: true);
         nameLabel.AutoSize = true;
         nameLabel.AutoSizeMin = 14;
@@ -55,12 +56,12 @@ public static partial class MenuSceneBuilder
         nameLabel.Element.Stretch(20, 0, 190, 0);
         var change = ui.Button(nameBox.GameObject, "Change Name", "Change", UiKit.Blue, fontSize: 20);
         Localised(change.GetComponentInChildren<Label>()!, "settings_changeName");
-        change.Element.Place(AnchorPreset.Right, -8, 0, 168, 50);
+        change.Element.Place(AnchorPreset.Right, -10, 0, 168, 54);
         change.GameObject.AddComponent<ButtonSound>();
 
         var rate = ui.Button(player, "Rate Us", "Rate us", UiKit.Orange, UiSprites.Star, 22);
         Localised(rate.GetComponentInChildren<Label>()!, "settings_rateUs");
-        rate.Element.Place(AnchorPreset.TopLeft, 28, 176, SettingsCardWidth - 56, 62);
+        rate.Element.Place(AnchorPreset.TopLeft, 28, 196, SettingsCardWidth - 56, 66);
         rate.GameObject.AddComponent<ButtonSound>();
         var privacy = LinkButton(ui, player, "Privacy", "settings_privacy", 28);
         var terms = LinkButton(ui, player, "Terms", "settings_terms", 28 + (SettingsCardWidth - 56) / 2 + 8);
@@ -104,7 +105,7 @@ public static partial class MenuSceneBuilder
     private static GameObject SettingsCard(UIBuilder ui, GameObject parent, string name, float x, string titleKey, string icon)
     {
         var card = ui.Panel(parent, name, UiKit.Paper);
-        card.Element.Place(AnchorPreset.Top, x, 26, SettingsCardWidth, SettingsCardHeight);
+        card.Element.Place(AnchorPreset.Top, x, 40, SettingsCardWidth, SettingsCardHeight);
         card.RaycastTarget = false;
         var badge = ui.Image(card.GameObject, "Badge", SoftBlue, UiSprites.Circle);
         badge.RaycastTarget = false;
@@ -131,7 +132,7 @@ public static partial class MenuSceneBuilder
     {
         var b = ui.Button(card, name, key, UiKit.Muted, fontSize: 18);
         Localised(b.GetComponentInChildren<Label>()!, key);
-        b.Element.Place(AnchorPreset.TopLeft, x, 258, (SettingsCardWidth - 56) / 2 - 8, 54);
+        b.Element.Place(AnchorPreset.TopLeft, x, 298, (SettingsCardWidth - 56) / 2 - 8, 60);
         b.GameObject.AddComponent<ButtonSound>();
         return b;
     }

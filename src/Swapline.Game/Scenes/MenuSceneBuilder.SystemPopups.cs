@@ -52,9 +52,13 @@ public static partial class MenuSceneBuilder
         popup.ifName = field;
         popup.invalidUsername = notice.GameObject;
         popup.lbInvalid = noticeText;
-        popup.btCancel = WindowButton(ui, window, "Cancel", UiKit.Muted, -130);
+        // Cancel and OK side by side, centred: a hidden OK leaves Cancel in the middle.
+        var row = ui.Node(window, "Buttons");
+        row.Place(AnchorPreset.Bottom, 0, -28, 480, 68);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 40; h.AlignX = Align.Center; h.AlignY = Align.Center; });
+        popup.btCancel = WindowButton(ui, row.GameObject, "Cancel", UiKit.Muted, 0);
         Localised(popup.btCancel.GetComponentInChildren<Label>()!, "name_popup_cancel");
-        popup.btOk = WindowButton(ui, window, "OK", UiKit.Green, 130);
+        popup.btOk = WindowButton(ui, row.GameObject, "OK", UiKit.Green, 0);
         Localised(popup.btOk.GetComponentInChildren<Label>()!, "name_popup_ok");
         return popup;
     }
