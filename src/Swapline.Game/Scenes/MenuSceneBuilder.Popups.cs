@@ -31,7 +31,7 @@ public static partial class MenuSceneBuilder
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
         NamePopup(ui, go);
-
+        GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();
     }
 
