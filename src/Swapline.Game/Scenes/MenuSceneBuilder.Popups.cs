@@ -14,11 +14,7 @@ public static partial class MenuSceneBuilder
         var layer = ui.Node(root, "Popups").Stretch();
         var go = layer.GameObject;
 
-        var (exit, exitWindow) = Window<UIPopupExitGame>(ui, go, "Exit Game Popup", 520, 280);
-        Title(ui, exitWindow, "Leave the game?");
-        Body(ui, exitWindow, "Your progress is saved.");
-        exit.btStay = WindowButton(ui, exitWindow, "Stay", UiKit.Blue, -120);
-        exit.btQuit = WindowButton(ui, exitWindow, "Quit", UiKit.Red, 120);
+        ExitPopup(ui, go);
 
         LeagueAscendPopup(ui, go);
 
@@ -28,6 +24,7 @@ public static partial class MenuSceneBuilder
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
         Progression.UI.ChestInfoPopupBuilder.Build(ui, go);
+        NamePopup(ui, go);
         GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();
     }
