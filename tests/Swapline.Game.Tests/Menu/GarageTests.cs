@@ -322,4 +322,20 @@ public class GarageTests
         Assert.Equal(150, upgrade.GetProperty("sc_price").GetInt32());
         Assert.Equal(4, upgrade.GetProperty("duplicates_price").GetInt32());
     }
+
+    [Fact]
+    public void The_garage_follows_a_language_change_made_in_the_settings()
+    {
+        // The services start the language front end before any scene.
+        using var m = new MenuFixture(save => { ORVTools2.Loc.LocalizationManager.Init("en"); Garage()(save); });
+        var block = OpenGarage(m);
+        Assert.Equal("5/24 collected", block.lbCollected!.Text);
+        ORVTools2.Loc.LocalizationManager.SetLanguage("it", false);
+        m.Step();
+        Assert.Equal("5/24 ottenuti", block.lbCollected.Text);
+        var tab = block.tabs[UIBlockInventory.VehiclesTab].activeTabRoot!.GetComponentInChildren<Swapline.Engine.UI.Label>()!;
+        Assert.Equal("Veicoli", tab.Text);
+        var popup = OpenDetails(m, block, Raptor);
+        Assert.Equal("Livello 3", popup.lbLevel!.Text);
+    }
 }
