@@ -270,6 +270,8 @@ public static partial class MenuSceneBuilder
             var after = ui.Node(row.GameObject, "Next");
             after.Place(AnchorPreset.Right, -14, 0, 140, 44);
             next[i] = after.GameObject.AddComponent<CanvasGroup>();
+            var arrow = ui.Icon(after.GameObject, "Arrow", UiSprites.Arrow, 18, UiKit.Green);
+            arrow.Element.Place(AnchorPreset.Left, 52, 0, 18, 18);
             nextLabels[i] = Text(ui, after.GameObject, "Value", "", 30, UiKit.Green, Align.End, bold: true);
             nextLabels[i].Element.Stretch();
         }
@@ -293,12 +295,19 @@ public static partial class MenuSceneBuilder
         popup.seqAcceleration = StatSequence(prev[2], next[2], 0.95f);
     }
 
-    /// <summary>A row's old value fades out while the new one fades in and swells, after <paramref name="delay"/>.</summary>
+    /// <summary>
+    /// After <paramref name="delay"/>, a row's old value steps aside and dims while the new one fades in after an
+    /// arrow and swells.
+    /// </summary>
     private static OrvSequence StatSequence(CanvasGroup prev, CanvasGroup next, float delay) =>
         next.GameObject.AddComponent<OrvSequence>(s =>
         {
             s.lateSetup = true;
-            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = 0f; x.delay = delay; }));
+            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = UIPopupVehicleUpgraded.PreviousDimmedAlpha; x.delay = delay; }));
+            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.MoveTransformOrRectTransform, 0.25f, x =>
+            {
+                x.targetVector2 = new Vector2(-UIPopupVehicleUpgraded.PreviousStepAside, 0); x.relative = true; x.join = true; x.delay = delay; x.ease = Ease.OutCubic;
+            }));
             s.sequenceSteps.Add(Step(next.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = 1f; x.join = true; x.delay = delay; }));
             s.sequenceSteps.Add(Step(next.GameObject, AnimType.ScaleTransformOrRectTransform, 0.35f, x =>
             {

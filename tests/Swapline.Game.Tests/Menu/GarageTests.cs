@@ -157,10 +157,21 @@ public class GarageTests
         Assert.True(upgraded.IsOpen);
         m.RunUntil(() => !upgraded.IsAnimating, 240, "the upgrade animations");
         Assert.Equal(1f, upgraded.cgNextStats[0].Alpha, 3);
-        Assert.Equal(0f, upgraded.cgPreviousStats[0].Alpha, 3);
+        Assert.Equal(UIPopupVehicleUpgraded.PreviousDimmedAlpha, upgraded.cgPreviousStats[0].Alpha, 3);
+        var prev = Swapline.Engine.UI.UIElement.Require(upgraded.cgPreviousStats[0].GameObject);
+        var home = prev.AnchoredPosition + new System.Numerics.Vector2(UIPopupVehicleUpgraded.PreviousStepAside, 0);
         m.Press(Swapline.Engine.Input.Key.Escape);
         Assert.False(upgraded.IsOpen);
         Assert.True(popup.IsOpen);
+
+        // A second upgrade starts its rows where the first one's started.
+        m.Save.SoftCurrency.Value = 100000;
+        m.Save.AddVehicleDuplicates(Raptor, 50, raiseEvent: true);
+        popup.Pressed_Upgrade();
+        Assert.True(upgraded.IsOpen);
+        Assert.Equal(home, prev.AnchoredPosition);
+        m.RunUntil(() => !upgraded.IsAnimating, 240, "the second upgrade's animations");
+        Assert.Equal(home.X - UIPopupVehicleUpgraded.PreviousStepAside, prev.AnchoredPosition.X, 2);
     }
 
     // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
