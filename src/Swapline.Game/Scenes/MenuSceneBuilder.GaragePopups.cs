@@ -111,6 +111,7 @@ public static partial class MenuSceneBuilder
 
         var description = Text(ui, w, "Description", "", 18, Color.Hex("#4a5568"), Align.Start);
         description.Wrap = true;
+        description.VerticalAlign = Align.Start;
         description.Element.Place(AnchorPreset.TopLeft, rx, 168, 580, 50);
         popup.lbDescription = description;
 
@@ -356,6 +357,7 @@ public static partial class MenuSceneBuilder
         info.Element.Place(AnchorPreset.TopLeft, 262, 100, 380, 26);
         var body = Text(ui, w, "Description", "", 20, Color.Hex("#4a5568"), Align.Start);
         body.Wrap = true;
+        body.VerticalAlign = Align.Start;
         body.Element.Place(AnchorPreset.TopLeft, 262, 144, 380, 150);
         bind(popup, drawer, title, body, info, close);
     }
