@@ -157,16 +157,28 @@ public class GarageTests
         Assert.True(upgraded.IsOpen);
         m.RunUntil(() => !upgraded.IsAnimating, 240, "the upgrade animations");
         Assert.Equal(1f, upgraded.cgNextStats[0].Alpha, 3);
-        Assert.Equal(0f, upgraded.cgPreviousStats[0].Alpha, 3);
+        Assert.Equal(UIPopupVehicleUpgraded.PreviousDimmedAlpha, upgraded.cgPreviousStats[0].Alpha, 3);
+        var prev = Swapline.Engine.UI.UIElement.Require(upgraded.cgPreviousStats[0].GameObject);
+        var home = prev.AnchoredPosition + new System.Numerics.Vector2(UIPopupVehicleUpgraded.PreviousStepAside, 0);
         m.Press(Swapline.Engine.Input.Key.Escape);
         Assert.False(upgraded.IsOpen);
         Assert.True(popup.IsOpen);
+
+        // A second upgrade starts its rows where the first one's started.
+        m.Save.SoftCurrency.Value = 100000;
+        m.Save.AddVehicleDuplicates(Raptor, 50, raiseEvent: true);
+        popup.Pressed_Upgrade();
+        Assert.True(upgraded.IsOpen);
+        Assert.Equal(home, prev.AnchoredPosition);
+        m.RunUntil(() => !upgraded.IsAnimating, 240, "the second upgrade's animations");
+        Assert.Equal(home.X - UIPopupVehicleUpgraded.PreviousStepAside, prev.AnchoredPosition.X, 2);
     }
 
     // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
     [Theory]
-    [InlineData(149, 6, true, "1 more coins needed")]
-    [InlineData(1000, 3, false, "1 more cards needed")]
+    [InlineData(149, 6, true, "1 more coin needed")]
+    [InlineData(100, 6, true, "50 more coins needed")]
+    [InlineData(1000, 3, false, "1 more card needed")]
     [InlineData(100, 2, true, "2 more cards and 50 more coins needed")]
     public void A_short_upgrade_is_refused_and_says_what_is_missing(int coins, int cards, bool red, string hint)
     {
@@ -280,5 +292,61 @@ public class GarageTests
         var info = m.Popups.GetPopup<UIPopupPilotInfo>()!;
         Assert.True(info.IsOpen);
         Assert.Equal(m.Bb.driversIF.drivers[0].skillID, info.activeSkillDrawer!.currentItemID);
+    }
+
+    [Fact]
+    public void A_sideways_drag_on_the_grid_turns_the_page_and_an_upright_one_scrolls_the_grid()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        var view = block.vehicleItemsScroll!.Viewport.ScreenBounds;
+        var mid = view.Center;
+        var card = Item(block, Raptor).cardDrawer!.Element.ScreenBounds.Center;
+        m.Drag(card, card - new System.Numerics.Vector2(0, view.Height * 0.3f));
+        m.Step(5);
+        Assert.Equal(0, m.MainMenu.currentBlock);
+        Assert.True(block.vehicleItemsScroll.ContentOffset.Y < -20f);
+        m.Drag(mid, mid - new System.Numerics.Vector2(view.Width * 0.5f, 0));
+        m.RunUntil(() => m.MainMenu.currentBlock == UIScreenMenu.HomeBlock, 120, "the page turn");
+    }
+
+    [Fact]
+    public void Tab_changes_and_upgrades_are_reported()
+    {
+        using var f = new Services.ServicesFixture();
+        f.Engine.Scenes.DontDestroyOnLoad(f.Controller.GameObject);
+        if (f.Engine.Services.TryGet<IAnalyticsHooks>() == null) f.Engine.Services.Add<IAnalyticsHooks>(new Swapline.Game.Services.Analytics.ZoltMetricsHooks());
+        using var m = new MenuFixture(Garage(), game: f.Game);
+        var block = OpenGarage(m);
+        block.Pressed_Tab(UIBlockInventory.PilotTab);
+        block.Pressed_Tab(UIBlockInventory.PilotTab);
+        block.Pressed_Tab(UIBlockInventory.VehiclesTab);
+        var changes = f.Events().Where(e => e.GetProperty("name").GetString() == "screen_change")
+            .Select(e => e.GetProperty("params").GetProperty("previous_screen").GetString() + ">" + e.GetProperty("params").GetProperty("current_screen").GetString())
+            .ToArray();
+        Assert.Equal(["inventory_screen>pilot_screen", "pilot_screen>inventory_screen"], changes[^2..]);
+
+        OpenDetails(m, block, Raptor).Pressed_Upgrade();
+        var upgrade = f.Events().Single(e => e.GetProperty("name").GetString() == "card_upgrade").GetProperty("params");
+        Assert.Equal(Raptor, upgrade.GetProperty("card_id").GetString());
+        Assert.Equal(m.Save.GetVehicleLevel(Raptor), upgrade.GetProperty("card_level").GetInt32());
+        Assert.Equal(150, upgrade.GetProperty("sc_price").GetInt32());
+        Assert.Equal(4, upgrade.GetProperty("duplicates_price").GetInt32());
+    }
+
+    [Fact]
+    public void The_garage_follows_a_language_change_made_in_the_settings()
+    {
+        // The services start the language front end before any scene.
+        using var m = new MenuFixture(save => { ORVTools2.Loc.LocalizationManager.Init("en"); Garage()(save); });
+        var block = OpenGarage(m);
+        Assert.Equal("5/24 collected", block.lbCollected!.Text);
+        ORVTools2.Loc.LocalizationManager.SetLanguage("it", false);
+        m.Step();
+        Assert.Equal("5/24 ottenuti", block.lbCollected.Text);
+        var tab = block.tabs[UIBlockInventory.VehiclesTab].activeTabRoot!.GetComponentInChildren<Swapline.Engine.UI.Label>()!;
+        Assert.Equal("Veicoli", tab.Text);
+        var popup = OpenDetails(m, block, Raptor);
+        Assert.Equal("Livello 3", popup.lbLevel!.Text);
     }
 }
