@@ -220,6 +220,7 @@ public static partial class MenuSceneBuilder
         button.OnClick += drawer.Pressed;
         var text = Text(ui, col.GameObject, "Description", "", 15, Color.White);
         text.Wrap = true;
+        text.VerticalAlign = Align.Start;
         text.Element.Place(AnchorPreset.Top, 0, 248, 240, 64);
         return (drawer, text);
     }

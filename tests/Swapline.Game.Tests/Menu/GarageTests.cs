@@ -349,4 +349,34 @@ public class GarageTests
         var popup = OpenDetails(m, block, Raptor);
         Assert.Equal("Livello 3", popup.lbLevel!.Text);
     }
+
+    [Fact]
+    public void In_the_deck_builder_a_card_opens_its_details_without_the_upgrade_and_the_pilot_cards_their_own()
+    {
+        using var m = new MenuFixture(Garage());
+        m.Bb.levelData = new LevelData { levelID = "test", level = "2o3r" };
+        m.Nav.GoToScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>(Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
+        var s = m.Nav.GetScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>()!;
+        m.RunUntil(() => s.IsShown, 30, "deck builder shown");
+        s.Pressed_AutoFill();
+        m.Step(10);
+        var slot = s.vehicleUICards.First(c => c.cardDrawer.currentItemID.Length > 0);
+        m.Click(slot.cardDrawer.Element);
+        var popup = m.Popups.GetPopup<UIPopupVehicleDetails>()!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(slot.cardDrawer.currentItemID, popup.VehicleID);
+        Assert.False(popup.Upgradeable);
+        Assert.False(popup.rootUpgrade!.ActiveSelf);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        Assert.False(popup.IsOpen);
+        Assert.Same(s, m.Nav.currentScreen);
+
+        m.Click(s.utilityUICards[0].Element);
+        var card = m.Popups.GetPopup<UIPopupUtilityCardDetails>()!;
+        Assert.True(card.IsOpen);
+        Assert.Equal(m.Bb.driversIF.drivers[0].cardID01, card.cardDrawer!.currentItemID);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        m.Click(s.cardDrawerActiveSkill!.Element);
+        Assert.True(m.Popups.GetPopup<UIPopupActiveSkillDetails>()!.IsOpen);
+    }
 }
