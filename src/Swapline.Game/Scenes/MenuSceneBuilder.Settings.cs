@@ -157,17 +157,17 @@ public static partial class MenuSceneBuilder
         body.Element.Place(AnchorPreset.Top, 0, 76, 480, 28);
 
         var row = ui.Node(window.GameObject, "Stars");
-        row.Place(AnchorPreset.Top, 0, 118, 5 * 72 + 4 * 14, 72);
-        row.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 14; h.ControlChildWidth = true; h.ControlChildHeight = true; h.ChildForceExpandHeight = true; h.ChildForceExpandWidth = true; });
+        row.Place(AnchorPreset.Top, 0, 116, 5 * 76 + 4 * 16, 76);
         var stars = new GameObject[5];
         var buttons = new Button[5];
         for (int i = 0; i < 5; i++)
         {
-            var slot = ui.Image(row.GameObject, "Star " + i, Color.Hex("#d5dce8"), UiSprites.Star);
+            var slot = ui.Image(row.GameObject, "Star " + i, new Color(0.3f, 0.36f, 0.48f, 0.3f), UiSprites.Star);
             slot.PreserveAspect = true;
+            slot.Element.Place(AnchorPreset.Left, i * (76 + 16), 0, 76, 76);
             buttons[i] = slot.GameObject.AddComponent<Button>();
             slot.GameObject.AddComponent<ButtonSound>();
-            var lit = ui.Icon(slot.GameObject, "Lit", UiSprites.Star, 72, UiKit.Yellow);
+            var lit = ui.Icon(slot.GameObject, "Lit", UiSprites.Star, 76);
             lit.Element.Stretch();
             stars[i] = lit.GameObject;
         }
