@@ -84,25 +84,32 @@ public static class FTUEMenuBuilder
         var pivot = ui.Node(homeObject, "FTUE Chest");
         pivot.AnchorMin = pivot.AnchorMax = Vector2.Zero;
         pivot.Pivot = new Vector2(0.5f, 1f);
-        pivot.SizeDelta = new Vector2(340, 120);
+        pivot.SizeDelta = new Vector2(330, 100);
         var group = pivot.GameObject.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
         var halo = Outline(ui, pivot.GameObject, "Halo", new Color(1f, 0.84f, 0.3f, 0.95f), 4f);
         // Around the slot (176 × 184) whose top edge is the pivot's bottom.
         halo.Place(AnchorPreset.Bottom, 0, 184 + 6, 188, 196);
         var bob = ui.Node(pivot.GameObject, "Bob").Stretch();
-        var bubble = ui.Image(bob.GameObject, "Bubble", UiKit.Paper, UiSprites.Pill, ImageType.Sliced);
+        // A dark tooltip: it floats over the league card above the slots.
+        var shadow = ui.Image(bob.GameObject, "Shadow", new Color(0, 0, 0, 0.3f), UiSprites.Pill, ImageType.Sliced);
+        shadow.BorderScale = 0.6f;
+        shadow.RaycastTarget = false;
+        shadow.Element.Place(AnchorPreset.Top, 0, 4, 330, 54);
+        var bubble = ui.Image(bob.GameObject, "Bubble", Color.Hex("#1d2a4a"), UiSprites.Pill, ImageType.Sliced);
         bubble.BorderScale = 0.6f;
         bubble.RaycastTarget = false;
-        bubble.Element.Place(AnchorPreset.Top, 0, 0, 340, 50);
-        var caption = Text(ui, bubble.GameObject, "Caption", "", 17, UiKit.Ink, bold: true);
+        bubble.Element.Place(AnchorPreset.Top, 0, 0, 330, 54);
+        var caption = Text(ui, bubble.GameObject, "Caption", "", 17, Color.White, bold: true);
         caption.Wrap = true;
         caption.AutoSize = true;
         caption.AutoSizeMin = 12;
         caption.AutoSizeMax = 17;
-        caption.Element.Stretch(18, 4, 18, 4);
-        var arrow = ui.Icon(bob.GameObject, "Arrow", UiSprites.Arrow, 52, UiKit.Yellow);
-        arrow.Element.Place(AnchorPreset.Bottom, 0, 4, 56, 52);
+        caption.Element.Stretch(20, 4, 20, 4);
+        var arrow = ui.Icon(bob.GameObject, "Arrow", UiSprites.Arrow, 44, UiKit.Yellow);
+        arrow.Element.Place(AnchorPreset.Bottom, 0, 2, 46, 44);
+        // Turned about its centre, its tip just above the slot.
         arrow.Element.Pivot = new Vector2(0.5f, 0.5f);
+        arrow.Element.AnchoredPosition = new Vector2(0f, -28f);
         arrow.Element.Rotation = 90f;
         var fx = pivot.GameObject.AddComponent<FTUEChest>(c =>
         {
