@@ -54,6 +54,8 @@ public static class GameBootstrap
         ProgressionPreviewScene.Register(engine);
         DeckBuilding.DeckBuilderPreviewScene.Register(engine);
         DeckBuilding.PreGameSceneBuilder.Register(engine);
+        UiEffectsPreviewScene.Register(engine);
+        RaceEffectsPreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
         return Services.Shell.Coppa.SceneName;

@@ -99,7 +99,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         float top = topLeft.Y + 4f;
         if (top + height > canvasRoot.Size.Y) top = MathF.Max(0f, topLeft.Y - Element.Size.Y - height - 4f);
 
-        var panel = ui.Panel(layer.GameObject, "Panel", Color.White, UiSprites.PanelFlat);
+        var panel = ui.Panel(layer.GameObject, "Panel", Color.White);
         panel.BorderScale = 0.5f;
         panel.Element.Place(AnchorPreset.TopLeft, topLeft.X, top, width, height);
         var scroll = ui.ScrollList(panel.GameObject, "Options", spacing: 0f, padding: new Padding(0, 0, 0, 0));

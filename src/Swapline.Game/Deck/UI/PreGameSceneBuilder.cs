@@ -108,13 +108,7 @@ public static class PreGameSceneBuilder
     /// <summary>A white field with the chosen option and a down arrow, <paramref name="width"/> wide after the row's label.</summary>
     private static Dropdown Dropdown(UIBuilder ui, UIElement row, string name, float x, float width, string? caption = null)
     {
-        var field = ui.Image(row.GameObject, name, Color.White, UiSprites.PanelFlat, ImageType.Sliced);
-        field.BorderScale = 0.4f;
-        field.Element.Place(AnchorPreset.Left, LabelWidth + x, 0, width, 46);
-        var rim = ui.Image(field.GameObject, "Rim", UiKit.Muted.WithAlpha(0.35f), UiSprites.CheckBox, ImageType.Sliced);
-        rim.BorderScale = 0.5f;
-        rim.RaycastTarget = false;
-        rim.Element.Stretch();
+        var field = Field(ui, row, name, LabelWidth + x, width);
         float captionRight = 40f;
         if (caption != null)
         {
@@ -129,8 +123,9 @@ public static class PreGameSceneBuilder
         text.AutoSizeMin = 12;
         text.AutoSizeMax = 19;
         text.Element.Stretch(14, caption != null ? 14 : 0, captionRight, 0);
-        var arrow = ui.Icon(field.GameObject, "Arrow", UiSprites.Arrow, 18, UiKit.Blue);
-        arrow.Element.Place(AnchorPreset.Right, -14, 0, 18, 18);
+        var arrow = ui.Icon(field.GameObject, "Arrow", UiSprites.Arrow, 20, UiKit.Blue);
+        arrow.Element.Place(AnchorPreset.Right, -22, 0, 20, 20);
+        arrow.Element.Pivot = new Vector2(0.5f, 0.5f);
         arrow.Element.Rotation = 90f;
         return field.GameObject.AddComponent<Dropdown>(d =>
         {
@@ -140,15 +135,22 @@ public static class PreGameSceneBuilder
         });
     }
 
+    /// <summary>A white rounded field with a thin blue-grey border; the border image takes the clicks.</summary>
+    private static Image Field(UIBuilder ui, UIElement row, string name, float x, float width)
+    {
+        var field = ui.Image(row.GameObject, name, Color.Hex("#c3cedf"), UiSprites.PanelFlat, ImageType.Sliced);
+        field.BorderScale = 0.4f;
+        field.Element.Place(AnchorPreset.Left, x, 0, width, 46);
+        var face = ui.Image(field.GameObject, "Face", Color.White, UiSprites.PanelFlat, ImageType.Sliced);
+        face.BorderScale = 0.36f;
+        face.RaycastTarget = false;
+        face.Element.Stretch(2, 2, 2, 2);
+        return field;
+    }
+
     private static InputField Input(UIBuilder ui, UIElement row, string name, float width)
     {
-        var field = ui.Image(row.GameObject, name, Color.White, UiSprites.PanelFlat, ImageType.Sliced);
-        field.BorderScale = 0.4f;
-        field.Element.Place(AnchorPreset.Left, LabelWidth, 0, width, 46);
-        var rim = ui.Image(field.GameObject, "Rim", UiKit.Blue.WithAlpha(0.45f), UiSprites.CheckBox, ImageType.Sliced);
-        rim.BorderScale = 0.5f;
-        rim.RaycastTarget = false;
-        rim.Element.Stretch();
+        var field = Field(ui, row, name, LabelWidth, width);
         var icon = ui.Icon(field.GameObject, "Trophy", UiSprites.Trophy, 26);
         icon.Element.Place(AnchorPreset.Left, 10, 0, 26, 26);
         var text = ui.Text(field.GameObject, "Text", "", 20, UiKit.Ink, Align.Start, bold: true);
