@@ -56,6 +56,7 @@ public static class GameBootstrap
         DeckBuilding.PreGameSceneBuilder.Register(engine);
         UiEffectsPreviewScene.Register(engine);
         RaceEffectsPreviewScene.Register(engine);
+        GaragePreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
         return Services.Shell.Coppa.SceneName;
