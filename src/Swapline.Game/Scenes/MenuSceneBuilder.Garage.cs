@@ -57,7 +57,7 @@ public static partial class MenuSceneBuilder
         content.Pivot = Vector2.Zero;
         content.SizeDelta = Vector2.Zero;
         var scroll = list.GameObject.AddComponent<ScrollView>(s => { s.Viewport = viewport; s.Content = content; });
-        viewport.GameObject.AddComponent<UIScrollDragSplitter>(d => d.scroll = scroll);
+        viewport.GameObject.AddComponent<NestedScrollHelper>(h => h.verticalScroll = scroll);
 
         // Pilot: the first driver's three utility cards and skill, each with what it does.
         var pilot = ui.Node(go, "Pilot").Stretch();
