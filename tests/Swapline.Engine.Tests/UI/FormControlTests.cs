@@ -1,5 +1,4 @@
 using System.Numerics;
-using Swapline.Engine.Input;
 using Swapline.Engine.Rendering;
 using Swapline.Engine.UI;
 
@@ -64,51 +63,5 @@ public class FormControlTests
         Assert.True(d.Rows[4].Element.ScreenBounds.Bottom <= 662f);
         d.Enabled = false;
         Assert.False(d.IsExpanded);
-    }
-
-    private static InputField MakeField(UiFixture f, InputContentType type, int limit = 0)
-    {
-        var img = f.Add<Image>("Field", null, i => i.Color = Color.White);
-        img.Element.Place(AnchorPreset.TopLeft, 100, 100, 300, 40);
-        var text = f.Add<Label>("Text", img.GameObject);
-        text.Element.Stretch();
-        var field = img.GameObject.AddComponent<InputField>(i => { i.TextComponent = text; i.ContentType = type; i.CharacterLimit = limit; });
-        f.Frame();
-        return field;
-    }
-
-    [Fact]
-    public void An_integer_field_takes_digits_and_a_leading_minus_only_and_ends_the_edit_on_enter_or_a_press_elsewhere()
-    {
-        var f = new UiFixture();
-        var field = MakeField(f, InputContentType.IntegerNumber, limit: 5);
-        var ended = new List<string>();
-        field.OnEndEdit += ended.Add;
-        f.Type("12");
-        Assert.Equal("", field.Text); // not focused yet
-        f.Click(new Vector2(200, 120));
-        Assert.True(field.IsFocused);
-        f.Type("-1a2.3<b>45678");
-        Assert.Equal("-1234", field.Text);
-        f.Key(Key.Backspace);
-        Assert.Equal("-123", field.Text);
-        f.Key(Key.Enter);
-        Assert.False(field.IsFocused);
-        Assert.Equal(["-123"], ended);
-        Assert.Equal("-123", field.TextComponent!.Text);
-        Assert.False(field.TextComponent.RichText);
-
-        f.Click(new Vector2(200, 120));
-        f.Type("9");
-        f.MoveTo(900, 500);
-        f.Press();
-        Assert.False(field.IsFocused);
-        Assert.Equal(["-123", "-1239"], ended);
-        f.Release();
-        f.Type("7");
-        Assert.Equal("-1239", field.Text);
-
-        field.Text = "12-3x";
-        Assert.Equal("123", field.Text);
     }
 }

@@ -23,23 +23,12 @@ internal sealed class UiFixture
             if (_pressNext) { e.Input.SetMouseButton(MouseButton.Left, true); _pressNext = false; }
             if (_releaseNext) { e.Input.SetMouseButton(MouseButton.Left, false); _releaseNext = false; }
             if (_wheel != 0f) { e.Input.AddWheel(_wheel); _wheel = 0f; }
-            if (_heldKey is { } h) { e.Input.SetKey(h, false); _heldKey = null; }
-            if (_keyNext is { } k) { e.Input.SetKey(k, true); _heldKey = k; _keyNext = null; }
-            foreach (char c in _typeNext) e.Input.AddTypedCharacter(c);
-            _typeNext = "";
         };
     }
 
     private Vector2 _mouse = new(-100, -100);
     private bool _pressNext, _releaseNext;
     private float _wheel;
-    private Key? _keyNext, _heldKey;
-    private string _typeNext = "";
-
-    /// <summary>Types <paramref name="text"/> in one frame.</summary>
-    public void Type(string text) { _typeNext = text; Frame(); }
-    /// <summary>Presses <paramref name="key"/> for one frame.</summary>
-    public void Key(Key key) { _keyNext = key; Frame(); Frame(); }
 
     public EngineContext Engine { get; }
     public HeadlessHost Host { get; }

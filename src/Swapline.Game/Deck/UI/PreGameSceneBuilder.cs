@@ -150,19 +150,10 @@ public static class PreGameSceneBuilder
 
     private static InputField Input(UIBuilder ui, UIElement row, string name, float width)
     {
-        var field = Field(ui, row, name, LabelWidth, width);
-        var icon = ui.Icon(field.GameObject, "Trophy", UiSprites.Trophy, 26);
-        icon.Element.Place(AnchorPreset.Left, 10, 0, 26, 26);
-        var text = ui.Text(field.GameObject, "Text", "", 20, UiKit.Ink, Align.Start, bold: true);
-        text.Wrap = false;
-        text.Element.Stretch(44, 0, 10, 0);
-        return field.GameObject.AddComponent<InputField>(f =>
-        {
-            f.TextComponent = text;
-            f.ContentType = InputContentType.IntegerNumber;
-            f.CharacterLimit = 7;
-            f.ScaleWithState = false;
-            f.Highlighted = new ControlLook(new Color(0.94f, 0.97f, 1.06f));
-        });
+        var frame = Field(ui, row, name + " Frame", LabelWidth, width);
+        var field = ui.InputField(frame.GameObject, name, "0", 20, UiKit.Blue);
+        field.Element.Stretch(2, 2, 2, 2);
+        field.CharacterLimit = 7;
+        return field;
     }
 }
