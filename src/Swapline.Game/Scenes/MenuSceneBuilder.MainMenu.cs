@@ -169,7 +169,7 @@ public static partial class MenuSceneBuilder
             s.volume = 0.6f;
             s.outputMixer = AudioSystem.Of(go.Engine).Fx;
         });
-        return go.AddComponent<UIBlockHome>(h =>
+        var home = go.AddComponent<UIBlockHome>(h =>
         {
             h.lbTrophiesCount = count;
             h.lbCurrentLeague = leagueNo;
@@ -186,6 +186,8 @@ public static partial class MenuSceneBuilder
             h.externalDebugString = debug.GameObject;
             h.btDebugGoPreGame = preGame;
         });
+        if (!Profile.Savegame.Instance.FTUEChestCompleted.Value) Onboarding.FTUEMenuBuilder.ChestLesson(ui, go, home);
+        return home;
     }
 
     private static HomeChestSlot ChestSlot(UIBuilder ui, GameObject parent, int index)
