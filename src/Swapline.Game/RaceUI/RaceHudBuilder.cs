@@ -38,6 +38,7 @@ public static partial class RaceHudBuilder
         BuildSpeed(hud, inGame.GameObject, raceInfo.GameObject);
         BuildBottom(hud, inGame.GameObject);
         BuildDebuffOverlays(hud, root);
+        BuildSweetSpotRating(hud, inGame.GameObject);
         BuildCountdown(hud, root);
         BuildFinish(hud, root);
         hud.recommendation = root.AddComponent<CardRecommendationController>(c => c.playerUIHand = hud.uiHand);
@@ -61,6 +62,23 @@ public static partial class RaceHudBuilder
         icon.Element.Place(AnchorPreset.Center, 0, -26, 72, 72);
         HudKit.Label(highlight.GameObject, "Use Text", "Release to play", 30f, Color.White).Element.Place(AnchorPreset.Center, 0, 36, 400, 44);
         zoneImage.GameObject.AddComponent<HighlightOnDrag>(h => h.panelToHighlight = highlight.GameObject);
+    }
+
+    /// <summary>The sweet-spot rating, over the middle of the track above the cars.</summary>
+    private static void BuildSweetSpotRating(UIHUD hud, GameObject parent)
+    {
+        var label = HudKit.Label(parent, "Sweet Spot Rating", "", 40f, Color.White);
+        label.Element.Place(AnchorPreset.Center, 0, -150, 700, 120);
+        label.Color = label.Color with { A = 0f };
+        // Sized for the 720-high layout; the sound of the boost is the race's own.
+        hud.floatingText = label.GameObject.AddComponent<FloatingTextEffect>(f =>
+        {
+            f.lbFloatingText = label;
+            f.textSizeSmall = 46f;
+            f.textSizeMedium = 58f;
+            f.textSizeBig = 74f;
+            f.goInDistance = 60f;
+        });
     }
 
     private static void BuildRaceInfo(UIHUD hud, GameObject parent)

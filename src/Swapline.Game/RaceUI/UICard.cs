@@ -5,6 +5,7 @@ using Swapline.Engine.Rendering;
 using Swapline.Engine.UI;
 using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
+using Swapline.Game.MenuShell;
 using Swapline.Game.Race;
 
 namespace Swapline.Game.RaceUI;
@@ -29,7 +30,9 @@ public sealed class UICard : Component
     public event Action<string>? CardDiscarded;
 
     public Image spRadialDisabled { get; private set; } = null!;
-    public RecommendationPulse recommendationAnimation { get; private set; } = null!;
+    public UISpriteSheetAnimation recommendationAnimation { get; private set; } = null!;
+    /// <summary>The bobbing arrow over a recommended card; plays with <see cref="recommendationAnimation"/>.</summary>
+    public UISpriteSheetAnimation recommendationMarker { get; private set; } = null!;
     public Draggable draggable { get; private set; } = null!;
     public CanvasGroup canvasGroup { get; private set; } = null!;
     public UICardDrawer uiCardDrawer { get; private set; } = null!;
@@ -62,13 +65,13 @@ public sealed class UICard : Component
         canvasGroup = drag.GameObject.AddComponent<CanvasGroup>();
         draggable = drag.GameObject.AddComponent<Draggable>();
 
-        // The highlight: a soft glow and a bright rim around the card, both behind the face.
-        var glow = HudKit.Image(drag.GameObject, "Recommended Glow", UiSprites.Shadow, HudKit.Mint);
-        glow.BorderScale = 1.1f;
-        glow.Element.Stretch(-26, -26, -26, -26);
-        var rim = HudKit.Image(glow.GameObject, "Rim", UiSprites.PanelFlat, Color.Hex("#c8ffdc"));
-        rim.BorderScale = 0.7f;
-        rim.Element.Stretch(17, 17, 17, 17);
+        // The highlight: a glow with a bright rim around the card, behind the face, played frame by frame.
+        var frames = RecommendationFrames.For(Engine);
+        var glow = HudKit.Image(drag.GameObject, "Recommended Glow", null, HudKit.Mint);
+        glow.Sprite = frames.Glow[0];
+        glow.Type = ImageType.Sliced;
+        glow.BorderScale = 0.9f;
+        glow.Element.Stretch(-20, -20, -20, -20);
         var face = HudKit.Node(drag.GameObject, "Face");
         face.Stretch();
         uiCardDrawer = face.GameObject.AddComponent<UICardDrawer>();
@@ -84,16 +87,24 @@ public sealed class UICard : Component
         float r = MathF.Min(Element.SizeDelta.X, Element.SizeDelta.Y) * 0.72f;
         spRadialDisabled.Element.SizeDelta = new Vector2(r, r);
 
-        var marker = HudKit.Node(drag.GameObject, "Recommended Marker");
-        marker.Place(AnchorPreset.Top, 0, 0, 44, 38);
-        marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0f);
-        marker.Pivot = new Vector2(0.5f, 1f);
-        var bubble = HudKit.Image(marker.GameObject, "Bubble", UiSprites.Circle, HudKit.Mint);
-        bubble.Element.Place(AnchorPreset.Center, 0, 0, 38, 38);
-        var arrow = HudKit.Image(bubble.GameObject, "Arrow", UiSprites.Arrow, Color.White);
-        arrow.Element.Stretch(5, 5, 5, 5);
-        arrow.Element.Rotation = 90f;
-        recommendationAnimation = drag.GameObject.AddComponent<RecommendationPulse>(p => { p.Glow = glow; p.Marker = marker; });
+        var marker = HudKit.Image(drag.GameObject, "Recommended Marker", null, HudKit.Mint);
+        marker.Sprite = frames.Marker[0];
+        marker.Element.Place(AnchorPreset.Top, 0, 0, 48, 60);
+        marker.Element.AnchorMin = marker.Element.AnchorMax = new Vector2(0.5f, 0f);
+        marker.Element.Pivot = new Vector2(0.5f, 1f);
+        marker.Element.AnchoredPosition = new Vector2(0f, 14f);
+        recommendationAnimation = glow.GameObject.AddComponent<UISpriteSheetAnimation>(a =>
+        {
+            a.spriteSheet = frames.Glow;
+            a.frameRate = RecommendationFrames.FrameRate;
+            a.image = glow;
+        });
+        recommendationMarker = marker.GameObject.AddComponent<UISpriteSheetAnimation>(a =>
+        {
+            a.spriteSheet = frames.Marker;
+            a.frameRate = RecommendationFrames.FrameRate;
+            a.image = marker;
+        });
 
         draggable.DragPressed += OnDragPressed;
         draggable.DragStarted += OnDragStarted;
@@ -146,13 +157,21 @@ public sealed class UICard : Component
         uiCardDrawer.Clear();
         spRadialDisabled.FillAmount = 0f;
         _filled = false;
-        recommendationAnimation.Stop();
+        SetRecommended(false);
     }
 
     public void SetRecommended(bool on)
     {
-        if (on) recommendationAnimation.Play();
-        else recommendationAnimation.Stop();
+        if (on)
+        {
+            recommendationAnimation.Play();
+            recommendationMarker.Play();
+        }
+        else
+        {
+            recommendationAnimation.Stop();
+            recommendationMarker.Stop();
+        }
     }
 
     /// <summary>Back in its place at full size and opacity.</summary>

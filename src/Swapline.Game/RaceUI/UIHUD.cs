@@ -44,6 +44,8 @@ public sealed partial class UIHUD : Component, IRaceHud
     public Label? lbRacerCount { get; set; }
     public UIMinimap? minimap { get; set; }
     public CardRecommendationController? recommendation { get; set; }
+    /// <summary>The rating of the player's sweet spots.</summary>
+    public FloatingTextEffect? floatingText { get; set; }
     /// <summary>The player's running speed effects and shield.</summary>
     public UIAlteredStatesStickers? playerStates { get; set; }
     /// <summary>Full-screen overlays of the debuff warning: the build-up while a rival's slowing card is on its way, and the flash when it lands.</summary>
@@ -141,6 +143,7 @@ public sealed partial class UIHUD : Component, IRaceHud
         PrepareFinishText();
         camSelector ??= Engine.FindObjectOfType<CameraRigSelector>();
         playerStates?.SetVehicleController(player);
+        floatingText?.Bind(player);
         if (recommendation != null)
         {
             recommendation.playerUIHand = uiHand;

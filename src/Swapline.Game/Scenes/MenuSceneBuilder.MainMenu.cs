@@ -31,6 +31,12 @@ public static partial class MenuSceneBuilder
 
         screen.blocks = [inventory, home, settings];
         screen.pager = pager;
+        go.AddComponent<UISnapScrollMenu>(m =>
+        {
+            m.blocks = [inventory.GameObject.GetComponent<UIElement>()!, home.GameObject.GetComponent<UIElement>()!, settings.GameObject.GetComponent<UIElement>()!];
+            m.content = pager.Content;
+            m.scrollRect = pager;
+        });
         screen.navBar = NavBar(ui, go);
         return screen;
     }

@@ -22,7 +22,7 @@ public static partial class ShellScreens
         var c = card.GameObject;
         Badge(ui, c, UiSprites.Shield, UiKit.Blue, 30);
         Title(ui, c, ConsentTitle, 128, CardWidth - 80);
-        Body(ui, c, "Consent Text", ConsentText, 180, CardWidth - 100, 120);
+        var body = Body(ui, c, "Consent Text", ConsentText, 180, CardWidth - 100, 120);
 
         var privacy = Link(ui, c, "Privacy Link", "Privacy policy", -120, 316, 200);
         var terms = Link(ui, c, "Terms Link", "Terms of use", 120, 316, 200);
@@ -47,6 +47,12 @@ public static partial class ShellScreens
         quit.OnClick += gate.Pressed_Quit;
         privacy.OnClick += gate.Pressed_Privacy;
         terms.OnClick += gate.Pressed_Terms;
+        // The two names in the text open the same pages.
+        body.GameObject.AddComponent<MenuShell.RichTextLink>(l => l.links =
+        [
+            new MenuShell.RichTextLink.TextLink("privacy", gate.Pressed_Privacy),
+            new MenuShell.RichTextLink.TextLink("terms", gate.Pressed_Terms),
+        ]);
         c.SetActive(false);
         return gate;
     }

@@ -17,7 +17,8 @@ public static partial class ShellScreens
     public const string ConsentTitle = "Before you race";
     public const string ConsentText =
         "Swapline keeps your progress on this computer and records anonymous statistics about how the game is played, " +
-        "so we can make it better. Please read our privacy policy and terms of use. By accepting you agree to both.";
+        "so we can make it better. Please read our <link=\"privacy\"><color=#3d8bff><b>privacy policy</b></color></link> and " +
+        "<link=\"terms\"><color=#3d8bff><b>terms of use</b></color></link>. By accepting you agree to both.";
     public const string NoInternetTitle = "No internet connection";
     public const string NoInternetText =
         "The connection to the internet was lost. The game carries on by itself as soon as it is back.";

@@ -16,7 +16,7 @@ public class CardRecommendationTests
         return (f, c);
     }
 
-    private static bool OffroadLit(HudFixture f) => f.Hand.uiCards[0].recommendationAnimation.IsPlaying;
+    private static bool OffroadLit(HudFixture f) => f.Hand.uiCards[0].recommendationAnimation.isPlaying;
 
     // stretch of 100 m (level "roow"), threshold, position reached → shown
     [Theory]
@@ -36,7 +36,7 @@ public class CardRecommendationTests
         Assert.Equal(shown, c.showingRecommendations);
         Assert.Equal(shown, OffroadLit(f));
         Assert.Equal(TerrainType.Offroad, c.nextTerrainType);
-        Assert.False(f.Hand.uiCards[1].recommendationAnimation.IsPlaying); // the water vehicle is not for the next terrain
+        Assert.False(f.Hand.uiCards[1].recommendationAnimation.isPlaying); // the water vehicle is not for the next terrain
     }
 
     [Fact]
@@ -54,13 +54,13 @@ public class CardRecommendationTests
         Assert.Equal(TerrainType.Water, c.nextTerrainType);
         f.Player.PlaceAt(275f);
         f.Frame();
-        Assert.True(f.Hand.uiCards[1].recommendationAnimation.IsPlaying); // the water vehicle now
+        Assert.True(f.Hand.uiCards[1].recommendationAnimation.isPlaying); // the water vehicle now
         f.Player.PlaceAt(301f); // the last stretch
         f.Frame();
         Assert.Null(c.currentSectorGroup);
         f.Player.PlaceAt(399f);
         f.Frame();
-        Assert.All(f.Hand.uiCards, card => Assert.False(card.recommendationAnimation.IsPlaying));
+        Assert.All(f.Hand.uiCards, card => Assert.False(card.recommendationAnimation.isPlaying));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class CardRecommendationTests
         f.Player.PlaceAt(190f);
         f.Frame(2);
         Assert.False(c.raceRunning);
-        Assert.False(f.Hand.uiCards[1].recommendationAnimation.IsPlaying);
+        Assert.False(f.Hand.uiCards[1].recommendationAnimation.isPlaying);
     }
 
     [Fact]

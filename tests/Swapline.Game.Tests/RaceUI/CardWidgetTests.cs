@@ -187,22 +187,22 @@ public class CardWidgetTests
         using var f = new HudFixture(playerDeck: RaceHarness.DeckOf("v_asphalt", "v_offroad", "v_water", "v_snow", "v_trains", "boost"));
         var hand = f.Hand;
         hand.RecommendCardsOfTerrainType(TerrainType.Water);
-        Assert.Equal([false, true, false, false], hand.uiCards.Select(c => c.recommendationAnimation.IsPlaying));
+        Assert.Equal([false, true, false, false], hand.uiCards.Select(c => c.recommendationAnimation.isPlaying));
         hand.RecommendCardsOfTerrainType(TerrainType.Asphalt);
-        Assert.All(hand.uiCards, c => Assert.False(c.recommendationAnimation.IsPlaying));
+        Assert.All(hand.uiCards, c => Assert.False(c.recommendationAnimation.isPlaying));
         f.Player.Elixir.Set(10f);
 
         // Playing slot 0 sends the asphalt vehicle to the queue behind "boost": the utility card drawn is never highlighted.
         f.Tap(f.CardCentre(0));
         Assert.Equal("boost", hand.uiCards[0].currentCardID);
-        Assert.False(hand.uiCards[0].recommendationAnimation.IsPlaying);
+        Assert.False(hand.uiCards[0].recommendationAnimation.isPlaying);
         // The next play draws the asphalt vehicle: highlighted at once.
         f.Tap(f.CardCentre(1));
         Assert.Equal("v_asphalt", hand.uiCards[1].currentCardID);
-        Assert.True(hand.uiCards[1].recommendationAnimation.IsPlaying);
+        Assert.True(hand.uiCards[1].recommendationAnimation.isPlaying);
 
         hand.StopRecommendations();
         Assert.Null(hand.recommendedTerrainType);
-        Assert.All(hand.uiCards, c => Assert.False(c.recommendationAnimation.IsPlaying));
+        Assert.All(hand.uiCards, c => Assert.False(c.recommendationAnimation.isPlaying));
     }
 }

@@ -94,4 +94,20 @@ public sealed class ConsentGateTests
         Assert.Equal(Coppa.SceneName, f.Active);
         Assert.False(f.Game.Prefs.HasKey(Coppa.ConsentKey));
     }
+
+    [Theory]
+    [InlineData("privacy", ShellFixture.PrivacyUrl)]
+    [InlineData("terms", ShellFixture.TermsUrl)]
+    public void The_names_in_the_consent_text_open_the_same_pages(string linkID, string opened)
+    {
+        using var f = new ShellFixture(consent: false);
+        Start(f, tutorialDone: false);
+        f.Host.Step();
+
+        var text = f.Engine.Find("Consent Text")!.GetComponent<Swapline.Game.MenuShell.RichTextLink>()!;
+        Assert.Contains(linkID, text.GetComponent<Swapline.Engine.UI.Label>()!.Links);
+        text.OnLinkClicked(linkID);
+
+        Assert.Equal([opened], f.Opened);
+    }
 }
