@@ -49,6 +49,7 @@ public static class GameBootstrap
         RaceUiPreviewScene.Register(engine);
         ProgressionPreviewScene.Register(engine);
         DeckBuilding.DeckBuilderPreviewScene.Register(engine);
+        GaragePreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.
         return Services.Shell.Coppa.SceneName;

@@ -23,8 +23,7 @@ public static partial class MenuSceneBuilder
         pager.GameObject.GetComponent<UIElement>()!.Stretch(0, TopBarHeight, 0, NavBarHeight);
         var pages = pager.Content.GameObject;
 
-        var inventory = ui.Node(pages, "Inventory Block").GameObject.AddComponent<UIBlockInventory>();
-        PlaceholderCard(ui, inventory.GameObject, UiSprites.Road, "Garage", "Your vehicles, their levels and upgrades, and your pilots.");
+        var inventory = InventoryBlock(ui, pages);
         var home = HomeBlock(ui, pages, fx, topBar);
         var settings = ui.Node(pages, "Settings Block").GameObject.AddComponent<UIBlockSettings>();
         PlaceholderCard(ui, settings.GameObject, UiSprites.Gear, "Settings", "Music, sound, language and your player name.");
@@ -93,6 +92,7 @@ public static partial class MenuSceneBuilder
                 rtRoot = hit.Element, rtIcon = iconImg.Element, lbLabel = caption, layoutElement = layout, cgArrows = cg, targetIconY = 12f,
             };
             buttons[i] = button;
+            if (i == 0) GarageBadge(ui, hit.GameObject);
         }
         return bar.GameObject.AddComponent<UINavBar>(n =>
         {

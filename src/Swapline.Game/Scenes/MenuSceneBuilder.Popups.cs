@@ -34,6 +34,7 @@ public static partial class MenuSceneBuilder
         message.lbBody = Body(ui, messageWindow, "");
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
+        GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Swapline.Engine;
 using Swapline.Engine.UI;
 using Swapline.Game.Foundation;
+using Swapline.Game.MenuShell;
 using Swapline.Game.Profile;
 using Swapline.Game.RaceUI;
 
@@ -267,6 +268,9 @@ public sealed partial class UIScreenDeckBuilder
 
     private void OnInventoryCardPressed(UIDeckBuilderInventoryCard card) => OpenVehicleDetails(card.VehicleID);
 
-    private static void OpenVehicleDetails(string vehicleID) =>
-        Log.Info("Deck builder: the details of vehicle '" + vehicleID + "' are not available yet.");
+    private static void OpenVehicleDetails(string vehicleID)
+    {
+        if (string.IsNullOrEmpty(vehicleID)) return;
+        PopupManager.Instance?.GetPopup<UIPopupVehicleDetails>()?.Show((vehicleID, false));
+    }
 }

@@ -208,9 +208,18 @@ public sealed partial class UIScreenDeckBuilder : UIScreen
         for (; next < vehicleUICards.Length; next++) vehicleUICards[next].Terrain = UIDeckBuilderDeckSlot.FreeTerrain;
     }
 
-    public void Pressed_Pilot() => Log.Info("Deck builder: the pilot's details are not available yet.");
-    public void Pressed_UtilityCard(int idx) => Log.Info("Deck builder: details of utility card '" + Deck.cardList[5 + idx].cardID + "' are not available yet.");
-    public void Pressed_ActiveSkill() => Log.Info("Deck builder: details of skill '" + Deck.spellActiveSkill + "' are not available yet.");
+    public void Pressed_Pilot() => PopupManager.Instance?.GetPopup<UIPopupPilotInfo>()?.Show();
+
+    public void Pressed_UtilityCard(int idx)
+    {
+        string id = idx >= 0 && 5 + idx < Deck.cardList.Length ? Deck.cardList[5 + idx].cardID : "";
+        if (id.Length > 0) PopupManager.Instance?.GetPopup<UIPopupUtilityCardDetails>()?.Show(id);
+    }
+
+    public void Pressed_ActiveSkill()
+    {
+        if (Deck.spellActiveSkill.Length > 0) PopupManager.Instance?.GetPopup<UIPopupActiveSkillDetails>()?.Show(Deck.spellActiveSkill);
+    }
 
     public override void Back() => Pressed_Back();
 

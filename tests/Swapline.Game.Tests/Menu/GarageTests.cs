@@ -1,0 +1,284 @@
+using Swapline.Game.Foundation;
+using Swapline.Game.MenuShell;
+using Swapline.Game.Profile;
+
+namespace Swapline.Game.Tests.Menu;
+
+public class GarageTests
+{
+    // Shipped tables: an epic reaches level 3 (index) with 4 cards and 150 coins and earns 15 XP for it.
+    private const string Raptor = "off_raptor", Pebble = "car_pebble", Skipper = "wat_skipper", Maglev = "trn_maglev", Titan = "off_titan";
+
+    /// <summary>A profile owning a few vehicles: the raptor (epic) and pebble (common) with spare cards, the maglev at its top level.</summary>
+    private static Action<Savegame> Garage(int coins = 1000, int raptorCards = 6, bool unseen = false) => save =>
+    {
+        save.ResetInventory();
+        save.ResetLeagueRewards(save.GetPlayerTrophies());
+        foreach (var id in new[] { Raptor, Pebble, Skipper, Maglev, "snw_penguin" }) save.AddVehicleDuplicates(id, 1, raiseEvent: false);
+        save.AddVehicleDuplicates(Raptor, raptorCards - 1, raiseEvent: false);
+        save.AddVehicleLevel(Maglev, 20);
+        save.SoftCurrency.Value = coins;
+        save.UnseenNewVehicles = unseen ? new List<string> { Skipper } : new List<string>();
+    };
+
+    private static UIBlockInventory Block(MenuFixture m) => m.MainMenu.GetBlock<UIBlockInventory>()!;
+
+    /// <summary>Pages to the garage and waits for the grid to settle.</summary>
+    private static UIBlockInventory OpenGarage(MenuFixture m)
+    {
+        m.Click(m.MainMenu.navBar!.buttons[0].Element);
+        m.RunUntil(() => m.MainMenu.currentBlock == 0 && !m.MainMenu.pager!.IsDragging, 120, "the garage page");
+        m.Step(30);
+        var block = Block(m);
+        m.RunUntil(() => !block.IsShowingItems, 240, "the grid");
+        return block;
+    }
+
+    private static UIInventory_VehicleItem Item(UIBlockInventory b, string id) => b.vehicleGOList.Single(i => i.VehicleID == id);
+
+    private static UIPopupVehicleDetails OpenDetails(MenuFixture m, UIBlockInventory block, string id)
+    {
+        m.Click(Item(block, id).cardDrawer!.Element);
+        var popup = m.Popups.GetPopup<UIPopupVehicleDetails>()!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(id, popup.VehicleID);
+        m.Step(20);
+        return popup;
+    }
+
+    [Fact]
+    public void The_grid_lists_every_vehicle_owned_ones_first_strongest_first_and_the_others_veiled()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        var ids = m.Bb.vehiclesIF.GetAllIDs();
+        Assert.Equal(ids.Length, block.vehicleGOList.Count);
+        var owned = block.vehicleGOList.TakeWhile(i => i.IsOwned).ToList();
+        Assert.Equal(5, owned.Count);
+        Assert.All(block.vehicleGOList.Skip(5), i => Assert.False(i.IsOwned));
+        foreach (var group in new[] { owned, block.vehicleGOList.Skip(5).ToList() })
+        {
+            var scores = group.Select(i => i.cardDrawer!.VehicleInstance!.Score).ToList();
+            Assert.Equal(scores.OrderByDescending(s => s), scores);
+        }
+        // Every terrain is on at first, so everything is shown, in that order.
+        Assert.Equal(block.vehicleGOList, block.ShownItems);
+        Assert.All(block.vehicleGOList, i => Assert.True(i.GameObject.ActiveSelf));
+        var locked = Item(block, Titan);
+        Assert.True(locked.IsVeiled);
+        Assert.True(locked.cardDrawer!.IsGreyscale);
+        Assert.False(locked.countBar!.GameObject.ActiveInHierarchy);
+        var raptor = Item(block, Raptor);
+        Assert.False(raptor.IsVeiled);
+        Assert.False(raptor.cardDrawer!.IsGreyscale);
+        Assert.Equal("6/4", raptor.countBar!.Text);
+        Assert.True(raptor.countBar.IsLevelUpShown);
+        Assert.Equal("5/24 collected", block.lbCollected!.Text);
+        Assert.Equal(0, m.Engine.ExceptionCount);
+    }
+
+    // From all on, one terrain alone; then presses add or remove; removing the last turns the menu's terrains on.
+    [Theory]
+    [InlineData(new[] { TerrainType.Water }, new[] { TerrainType.Water })]
+    [InlineData(new[] { TerrainType.Water, TerrainType.Water }, new[] { TerrainType.Asphalt, TerrainType.Offroad, TerrainType.Snow, TerrainType.Trains, TerrainType.Water })]
+    [InlineData(new[] { TerrainType.Water, TerrainType.Snow }, new[] { TerrainType.Water, TerrainType.Snow })]
+    [InlineData(new[] { TerrainType.Water, TerrainType.Snow, TerrainType.Water }, new[] { TerrainType.Snow })]
+    public void Terrain_filters_show_only_the_vehicles_of_the_terrains_on(TerrainType[] presses, TerrainType[] shown)
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        foreach (var t in presses)
+        {
+            m.Click(UIElementOf(block.filterButtons[(int)t]!));
+            m.RunUntil(() => !block.IsShowingItems, 240, "the filtered grid");
+        }
+        m.Step(15);
+        Assert.Equal(shown.OrderBy(t => t), block.currentTerrainFilters.OrderBy(t => t));
+        var visible = block.vehicleGOList.Where(i => i.GameObject.ActiveSelf).ToList();
+        Assert.Equal(block.ShownItems, visible);
+        Assert.Equal(m.Bb.vehiclesIF.vehicles.Count(v => shown.Contains(v.mainTerrainType)), visible.Count);
+        Assert.All(visible, i => Assert.Contains(i.cardDrawer!.VehicleInstance!.StaticData!.mainTerrainType, shown));
+        Assert.All(visible, i => Assert.Equal(System.Numerics.Vector2.One, Swapline.Engine.UI.UIElement.Require(i.GameObject).Scale));
+        // The order within the filter is still owned first, strongest first.
+        Assert.Equal(block.vehicleGOList.Where(i => visible.Contains(i)), visible);
+    }
+
+    private static Swapline.Engine.UI.UIElement UIElementOf(Swapline.Engine.UI.Button b) => Swapline.Engine.UI.UIElement.Require(b.GameObject);
+
+    [Fact]
+    public void Upgrading_pays_cards_and_coins_earns_experience_and_refreshes_the_popup_the_grid_and_the_coins()
+    {
+        using var m = new MenuFixture(Garage(coins: 1000));
+        var block = OpenGarage(m);
+        var popup = OpenDetails(m, block, Raptor);
+        int level = m.Save.GetVehicleLevel(Raptor);
+        var rarity = m.Bb.vehiclesIF.GetVehicleData(Raptor)!.rarity;
+        var (d, c) = m.Bb.upgradeCostsIF.GetUpgradeCost(rarity, level + 1);
+        int xp = m.Bb.upgradeExpIF.GetUpgradeXPReward(level + 1, rarity);
+        int xpBefore = m.Save.PlayerXP.Value;
+        var before = new VehicleInstance(Raptor, level);
+        Assert.True(popup.rootUpgrade!.ActiveSelf);
+        Assert.True(popup.btUpgrade!.Interactable);
+        Assert.Equal(UIPopupVehicleDetails.CostColor, popup.lbUpgradeCost!.Color);
+        Assert.Contains(c.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.lbUpgradeCost.Text);
+
+        m.Click(UIElementOf(popup.btUpgrade));
+        Assert.Equal(level + 1, m.Save.GetVehicleLevel(Raptor));
+        Assert.Equal(6 - d, m.Save.GetVehicleDuplicates(Raptor));
+        Assert.Equal(1000 - c, m.Save.SoftCurrency.Value);
+        Assert.Equal(xpBefore + xp, m.Save.PlayerXP.Value);
+
+        var upgraded = m.Popups.GetPopup<UIPopupVehicleUpgraded>()!;
+        Assert.True(upgraded.IsOpen);
+        Assert.Same(upgraded, m.Popups.TopmostOpen());
+        Assert.Equal(before.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), upgraded.lbPrevScore!.Text);
+        Assert.Equal(new VehicleInstance(Raptor, level + 1).Score.ToString(System.Globalization.CultureInfo.InvariantCulture), upgraded.lbNextScore!.Text);
+        // The details below show the new level, and the grid the cards left.
+        Assert.True(popup.IsOpen);
+        Assert.Equal(level + 1, popup.vehicle!.Level);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0}", level + 2), popup.lbLevel!.Text);
+        var (nd, _) = m.Bb.upgradeCostsIF.GetUpgradeCost(rarity, level + 2);
+        Assert.Equal($"{6 - d}/{nd}", Item(block, Raptor).countBar!.Text);
+        Assert.Equal((1000 - c).ToString(System.Globalization.CultureInfo.InvariantCulture), m.TopBar.lbCoins!.Text);
+        Assert.Equal(0, m.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_upgrade_announcement_waits_for_its_animations_before_OK_closes_it()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        var popup = OpenDetails(m, block, Raptor);
+        popup.Pressed_Upgrade();
+        var upgraded = m.Popups.GetPopup<UIPopupVehicleUpgraded>()!;
+        m.Step(2);
+        Assert.True(upgraded.IsAnimating);
+        upgraded.Pressed_OK();
+        Assert.True(upgraded.IsOpen);
+        m.RunUntil(() => !upgraded.IsAnimating, 240, "the upgrade animations");
+        Assert.Equal(1f, upgraded.cgNextStats[0].Alpha, 3);
+        Assert.Equal(0f, upgraded.cgPreviousStats[0].Alpha, 3);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        Assert.False(upgraded.IsOpen);
+        Assert.True(popup.IsOpen);
+    }
+
+    // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
+    [Theory]
+    [InlineData(149, 6, true, "1 more coins needed")]
+    [InlineData(1000, 3, false, "1 more cards needed")]
+    [InlineData(100, 2, true, "2 more cards and 50 more coins needed")]
+    public void A_short_upgrade_is_refused_and_says_what_is_missing(int coins, int cards, bool red, string hint)
+    {
+        using var m = new MenuFixture(Garage(coins: coins, raptorCards: cards));
+        var block = OpenGarage(m);
+        var popup = OpenDetails(m, block, Raptor);
+        Assert.True(popup.rootUpgrade!.ActiveSelf);
+        Assert.False(popup.btUpgrade!.Interactable);
+        Assert.Equal(red ? UIPopupVehicleDetails.CostShortColor : UIPopupVehicleDetails.CostColor, popup.lbUpgradeCost!.Color);
+        Assert.Equal(hint, popup.lbUpgradeHint!.Text);
+        int level = m.Save.GetVehicleLevel(Raptor);
+        m.Click(UIElementOf(popup.btUpgrade));
+        popup.Pressed_Upgrade();
+        Assert.Equal(level, m.Save.GetVehicleLevel(Raptor));
+        Assert.Equal(cards, m.Save.GetVehicleDuplicates(Raptor));
+        Assert.Equal(coins, m.Save.SoftCurrency.Value);
+        Assert.False(m.Popups.GetPopup<UIPopupVehicleUpgraded>()!.IsOpen);
+    }
+
+    [Fact]
+    public void A_vehicle_not_owned_shows_the_blocked_state_and_one_at_the_top_level_shows_MAX()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        var popup = OpenDetails(m, block, Titan);
+        Assert.True(popup.rootBlocked!.ActiveSelf);
+        Assert.False(popup.rootUpgrade!.ActiveSelf);
+        Assert.False(popup.rootMaxLevel!.ActiveSelf);
+        Assert.False(popup.rootScoreGain!.ActiveSelf);
+        Assert.False(popup.lbSpeedScoreGain!.GameObject.ActiveSelf);
+        popup.Close();
+
+        popup = OpenDetails(m, block, Maglev);
+        Assert.True(popup.rootMaxLevel!.ActiveSelf);
+        Assert.False(popup.rootUpgrade!.ActiveSelf);
+        Assert.False(popup.rootBlocked!.ActiveSelf);
+        Assert.Equal(UIPopupVehicleDetails.MaxText, popup.lbSpeedScoreGain!.Text);
+        Assert.Equal(UIPopupVehicleDetails.MaxText, popup.lbAccelerationScoreGain!.Text);
+        Assert.Equal("Max. Level", Item(block, Maglev).countBar!.Text);
+    }
+
+    [Fact]
+    public void The_badge_counts_unseen_vehicles_first_and_looking_at_one_clears_its_mark_and_shows_the_upgrades()
+    {
+        // Two vehicles hold the cards for their next level: the raptor (6 of 4) and the pebble (1 of 2 — no) ...
+        using var m = new MenuFixture(Garage(unseen: true));
+        var badge = m.Engine.FindObjectOfType<UIUpgradesBadge>()!;
+        Assert.True(badge.badgeNewVehicle!.ActiveSelf);
+        Assert.Equal("1", badge.badgeNumberNewVehicle!.Text);
+        Assert.False(badge.badgeUpgrade!.ActiveSelf);
+
+        var block = OpenGarage(m);
+        Assert.True(Item(block, Skipper).IsNewShown);
+        Assert.False(Item(block, Raptor).IsNewShown);
+        OpenDetails(m, block, Skipper);
+        Assert.Empty(m.Save.UnseenNewVehicles);
+        Assert.False(Item(block, Skipper).IsNewShown);
+        Assert.False(badge.badgeNewVehicle.ActiveSelf);
+        // ... so the upgrade badge shows 1; the maglev at its top level is not counted.
+        Assert.True(badge.badgeUpgrade.ActiveSelf);
+        Assert.Equal("1", badge.badgeNumberUpgrade!.Text);
+        Assert.Equal(1, UIUpgradesBadge.CountReady(m.Save, m.Bb));
+    }
+
+    [Fact]
+    public void The_pilot_tab_shows_the_first_pilots_cards_and_each_opens_its_details()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        m.Click(UIElementOf(block.tabs[UIBlockInventory.PilotTab].button!));
+        Assert.Equal(UIBlockInventory.PilotTab, block.currentTabIdx);
+        Assert.False(block.tabs[0].tabContentRoot!.ActiveSelf);
+        Assert.True(block.tabs[1].tabContentRoot!.ActiveSelf);
+        m.Step(10);
+        var pilot = m.Bb.driversIF.drivers[0];
+        Assert.Equal(new[] { pilot.cardID01, pilot.cardID02, pilot.cardID03 }, block.utilityCardDrawer.Select(d => d!.currentItemID));
+        Assert.Equal(pilot.skillID, block.activeSkillDrawer!.currentItemID);
+
+        m.Click(block.utilityCardDrawer[1]!.Element);
+        var card = m.Popups.GetPopup<UIPopupUtilityCardDetails>()!;
+        Assert.True(card.IsOpen);
+        Assert.Equal(m.Bb.utilityCardsIF.GetSpellCard(pilot.cardID02)!.description, card.lbDescription!.Text);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        Assert.False(card.IsOpen);
+        m.Click(block.activeSkillDrawer.Element);
+        Assert.True(m.Popups.GetPopup<UIPopupActiveSkillDetails>()!.IsOpen);
+
+        // Back on the vehicles tab every terrain is on again.
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        block.Pressed_Filter((int)TerrainType.Water);
+        block.Pressed_Tab(UIBlockInventory.VehiclesTab);
+        Assert.Equal(6, block.currentTerrainFilters.Count);
+    }
+
+    [Fact]
+    public void Opened_from_the_deck_builder_the_details_offer_no_upgrade()
+    {
+        using var m = new MenuFixture(Garage());
+        var popup = m.Popups.GetPopup<UIPopupVehicleDetails>()!;
+        popup.Show((Raptor, false));
+        Assert.False(popup.Upgradeable);
+        Assert.False(popup.rootUpgrade!.ActiveSelf);
+        Assert.False(popup.rootBlocked!.ActiveSelf);
+        Assert.False(popup.rootMaxLevel!.ActiveSelf);
+        Assert.False(popup.lbUpgradeHint!.GameObject.ActiveSelf);
+        popup.Pressed_Upgrade();
+        Assert.Equal(6, m.Save.GetVehicleDuplicates(Raptor));
+
+        var deck = m.Nav.GetScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>()!;
+        deck.Pressed_Pilot();
+        var info = m.Popups.GetPopup<UIPopupPilotInfo>()!;
+        Assert.True(info.IsOpen);
+        Assert.Equal(m.Bb.driversIF.drivers[0].skillID, info.activeSkillDrawer!.currentItemID);
+    }
+}
