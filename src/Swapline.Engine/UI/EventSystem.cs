@@ -45,6 +45,8 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 8f;
 
     public UIElement? Hovered => _hovered;
+    /// <summary>The control that takes typed text (a focused <see cref="InputField"/>), if any; key shortcuts stay quiet while it is set.</summary>
+    public Component? KeyboardFocus { get; internal set; }
     public bool IsDragging => _dragging;
     /// <summary>True while the pointer is over some UI element that takes ray casts.</summary>
     public bool IsPointerOverUI => _hovered != null;

@@ -138,6 +138,41 @@ public sealed class UIBuilder
         });
     }
 
+    /// <summary>A white one-line text box with a muted placeholder and a caret; size it with its element.</summary>
+    public InputField InputField(GameObject parent, string name, string placeholder, float fontSize, Color accent)
+    {
+        var box = Image(parent, name, Color.White, UiSprites.PanelFlat, ImageType.Sliced);
+        box.BorderScale = 0.6f;
+        var hint = Engine.CreateObject("Placeholder", box.GameObject).AddComponent<PlainLabel>(l =>
+        {
+            l.Text = placeholder;
+            l.FontSize = fontSize;
+            l.Color = UiKit.Muted;
+            l.Wrap = false;
+        });
+        hint.Element.Stretch(18, 0, 18, 0);
+        var text = Engine.CreateObject("Text", box.GameObject).AddComponent<PlainLabel>(l =>
+        {
+            l.FontSize = fontSize;
+            l.Color = UiKit.Ink;
+            l.Bold = true;
+            l.Wrap = false;
+        });
+        text.Element.Stretch(18, 0, 18, 0);
+        var caret = Image(text.GameObject, "Caret", accent);
+        caret.RaycastTarget = false;
+        caret.Element.SizeDelta = new Vector2(3, fontSize * 1.25f);
+        return box.GameObject.AddComponent<InputField>(f =>
+        {
+            f.TextComponent = text;
+            f.Placeholder = hint;
+            f.Caret = caret.Element;
+            f.ScaleWithState = false;
+            f.Highlighted = new ControlLook(Color.White);
+            f.Pressed = new ControlLook(Color.White);
+        });
+    }
+
     /// <summary>A rounded bar filled from the left by <see cref="Image.FillAmount"/> of the answered image.</summary>
     public Image ProgressBar(GameObject parent, string name, Color fill, float amount)
     {

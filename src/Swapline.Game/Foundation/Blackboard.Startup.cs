@@ -55,6 +55,7 @@ public sealed partial class Blackboard
         filter.ReplacementMode = ProfanityFilterSettings.ReplacementModes.AdvancedLeetSpeak;
         filter.RemoveSpaces = true;
         filter.SimpleCheck = false;
+        filter.ApplyTo(engine.Services.TryGet<Swapline.Engine.Text.ProfanityFilter>() ?? engine.Services.Add(new Swapline.Engine.Text.ProfanityFilter()));
 
         AnalyticsHooks.Current?.FireStartApp();
         initialized = true;

@@ -163,7 +163,7 @@ public sealed partial class UIBlockHome : UINavbarBlock
     protected override void Update()
     {
         // A developer aid: pretend a race was just won.
-        if (Bb.debugBuild && Engine.Input.WasPressed(Key.A))
+        if (Bb.debugBuild && Engine.Input.WasPressed(Key.A) && UISystem.For(Engine).Events.KeyboardFocus == null)
             Bb.pendingRaceRewardsToShow = new Blackboard.PendingRaceRewardsToShow { trophies = 50, coins = 100, chestSlot = 0 };
     }
 }

@@ -31,6 +31,8 @@ public sealed class UITopBar : Component
     public UIElement? coinsPulse;
     public UIGroupGoToTargetEffect? coinsGroupFX;
     public Button? btSettings;
+    /// <summary>The name area: opens the name editor.</summary>
+    public Button? btName;
     public int scValue;
     /// <summary>The coin label's format ({0} the amount); a bar that draws its own coin shows the amount alone.</summary>
     public string coinsFormat = DefaultCoinsFormat;
@@ -44,6 +46,7 @@ public sealed class UITopBar : Component
         RefreshLevelBar(_save.PlayerXP.Value);
         _save.PlayerXP.onValueChange += RefreshLevelBar;
         if (btSettings != null) btSettings.OnClick += Pressed_Settings;
+        if (btName != null) btName.OnClick += Pressed_ChangeName;
     }
 
     protected override void OnDestroy()
@@ -56,7 +59,9 @@ public sealed class UITopBar : Component
     private void ShowName(string name)
     {
         if (lbPlayerName == null) return;
-        lbPlayerName.Text = string.IsNullOrEmpty(name) ? LocalizationManager.GetLocalization("topBar_name") : Utils.EscapeRichText(name);
+        // A stored name is shown clean and escaped, whatever the profile holds.
+        string clean = PlayerNameRules.Clean(name);
+        lbPlayerName.Text = clean.Length == 0 ? LocalizationManager.GetLocalization("topBar_name") : Utils.EscapeRichText(clean);
     }
 
     public void SetSoftCurrency(int sc)
@@ -122,6 +127,9 @@ public sealed class UITopBar : Component
         ShowName(name);
         Services.Analytics.ZoltMetrics.Instance.FireNameChanged(name);
     }
+
+    /// <summary>Opens the name editor; its answer goes to <see cref="OnNameChosen"/>.</summary>
+    public void Pressed_ChangeName() => PopupManager.Instance?.GetPopup<UIPopupEditPlayerName>()?.Show(OnNameChosen);
 
     /// <summary>The settings block of the main menu.</summary>
     public void Pressed_Settings() =>

@@ -25,8 +25,7 @@ public static partial class MenuSceneBuilder
 
         var inventory = InventoryBlock(ui, pages);
         var home = HomeBlock(ui, pages, fx, topBar);
-        var settings = ui.Node(pages, "Settings Block").GameObject.AddComponent<UIBlockSettings>();
-        PlaceholderCard(ui, settings.GameObject, UiSprites.Gear, "Settings", "Music, sound, language and your player name.");
+        var settings = SettingsBlock(ui, pages);
 
         screen.blocks = [inventory, home, settings];
         screen.pager = pager;

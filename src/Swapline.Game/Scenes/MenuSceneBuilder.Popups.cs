@@ -14,11 +14,7 @@ public static partial class MenuSceneBuilder
         var layer = ui.Node(root, "Popups").Stretch();
         var go = layer.GameObject;
 
-        var (exit, exitWindow) = Window<UIPopupExitGame>(ui, go, "Exit Game Popup", 520, 280);
-        Title(ui, exitWindow, "Leave the game?");
-        Body(ui, exitWindow, "Your progress is saved.");
-        exit.btStay = WindowButton(ui, exitWindow, "Stay", UiKit.Blue, -120);
-        exit.btQuit = WindowButton(ui, exitWindow, "Quit", UiKit.Red, 120);
+        ExitPopup(ui, go);
 
         var (league, leagueWindow) = Window<UIPopupLeagueAscendReward>(ui, go, "League Reward Popup", 560, 360);
         var shield = ui.Image(leagueWindow, "Shield", UiKit.Purple, UiSprites.Shield);
@@ -34,6 +30,7 @@ public static partial class MenuSceneBuilder
         message.lbBody = Body(ui, messageWindow, "");
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
+        NamePopup(ui, go);
         GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();
     }

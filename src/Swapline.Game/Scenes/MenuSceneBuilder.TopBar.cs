@@ -38,6 +38,12 @@ public static partial class MenuSceneBuilder
         var xpText = Text(ui, xp.GameObject.Parent!, "XP", "0/0", 13, Color.White, bold: true);
         xpText.Element.Stretch(0, 0, 0, 1);
 
+        // The level badge and the name open the name editor.
+        var nameHit = ui.Image(bar.GameObject, "Name Button", Color.Clear);
+        nameHit.Element.Place(AnchorPreset.Left, 12, 0, 350, 76);
+        var nameButton = nameHit.GameObject.AddComponent<Button>(b => b.ScaleWithState = false);
+        nameHit.GameObject.AddComponent<ButtonSound>();
+
         // Coins and settings on the right.
         var settings = ui.Button(bar.GameObject, "Settings", "", Color.Hex("#8a97ab"), UiSprites.Gear, 26);
         settings.Element.Place(AnchorPreset.Right, -20, -2, 60, 54);
@@ -68,6 +74,7 @@ public static partial class MenuSceneBuilder
             t.coinsPulse = pill.Element;
             t.coinsGroupFX = coinFx;
             t.btSettings = settings;
+            t.btName = nameButton;
             t.coinsFormat = "{0}";
         });
     }

@@ -5,6 +5,7 @@ using Swapline.Engine;
 using Swapline.Engine.Audio;
 using Swapline.Engine.Localization;
 using Swapline.Engine.Notifications;
+using Swapline.Engine.Text;
 using Swapline.Engine.Web;
 using Swapline.Game.Foundation;
 using Swapline.Game.Scenes;
@@ -25,6 +26,8 @@ public static class ServicesSetup
     public const string MusicObjectName = "Music";
     public const string AnalyticsFolder = "analytics";
     public const string AnalyticsFileName = "events.jsonl";
+    /// <summary>The words player names must not contain (data folder).</summary>
+    public const string ProfanityListFile = "profanity.json";
 
     public static GameObject Install(EngineContext engine, GameStartOptions options, ServiceSettings? settings = null)
     {
@@ -32,6 +35,7 @@ public static class ServicesSetup
         string dataDir = options.DataDirectory ?? Path.Combine(AppContext.BaseDirectory, "data");
 
         LocalizationManager.Install(TermTables.LoadDirectory(Path.Combine(dataDir, "loc"), engine.Prefs));
+        (engine.Services.TryGet<ProfanityFilter>() ?? engine.Services.Add(new ProfanityFilter())).Load(Path.Combine(dataDir, ProfanityListFile));
 
         var audio = engine.Services.TryGet<AudioSystem>() ?? AudioSystem.Install(engine, new SilentAudioBackend());
         engine.Resources.Register(SoundManager.ResourceName, SoundManager.DefaultPrefab);
@@ -61,7 +65,9 @@ public static class ServicesSetup
         var obj = engine.CreateObject(ServicesObjectName);
         engine.Scenes.DontDestroyOnLoad(obj);
         obj.AddComponent<ORV_IngameLog>();
-        obj.AddComponent<LocalizationManagerGO>(go => { go.initISOLanguage = "en"; go.fallbackISOLanguage = "en"; });
+        // The language chosen in the settings is the one started in; English the first time.
+        string startLanguage = engine.Prefs.GetString(TermTables.LanguagePrefKey, "");
+        obj.AddComponent<LocalizationManagerGO>(go => { go.initISOLanguage = startLanguage.Length > 0 ? startLanguage : "en"; go.fallbackISOLanguage = "en"; });
         obj.AddComponent<ORV_AnalyticsServiceController>();
         obj.AddComponent<ORV_IPLocationUtil>(ip => ConfigureIpLookup(ip, settings, web));
         obj.AddComponent<ORV_AnalyticsUserInterface>(ui => ConfigureFrontEnd(ui, settings));

@@ -21,6 +21,7 @@ public static class ShellSetup
         if (privacy.Length == 0 || terms.Length == 0)
             Log.Warn($"Settings: '{LegalSection}.privacyPolicyUrl' or '{LegalSection}.termsUrl' is not set; the consent screen's links open nothing.");
         ShellScreens.Register(engine, privacy, terms);
+        if (engine.Services.TryGet<LegalLinks>() == null) engine.Services.Add(new LegalLinks(privacy, terms));
         if (options.Offline)
         {
             Log.Info("Offline: no web requests and no connectivity checks.");
