@@ -75,9 +75,9 @@ public sealed partial class UIPopupVehicleDetails
         if (cardsShort > 0 && coinsShort > 0)
             text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("details_needBoth"), cardsShort, coinsShort);
         else if (cardsShort > 0)
-            text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("details_needCards"), cardsShort);
+            text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization(cardsShort == 1 ? "details_needCard" : "details_needCards"), cardsShort);
         else if (coinsShort > 0)
-            text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("details_needCoins"), coinsShort);
+            text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization(coinsShort == 1 ? "details_needCoin" : "details_needCoins"), coinsShort);
         else if (canBuy)
             text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("details_xpReward"),
                 Blackboard.Instance.upgradeExpIF.GetUpgradeXPReward(target, rarity));

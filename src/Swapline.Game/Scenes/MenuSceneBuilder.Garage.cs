@@ -48,8 +48,9 @@ public static partial class MenuSceneBuilder
         box.RaycastTarget = false;
         box.Element.Stretch(16, 76, 16, 8);
         var list = ui.Node(box.GameObject, "Grid").Stretch(0, 4, 0, 4);
-        list.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         var viewport = ui.Node(list.GameObject, "Viewport").Stretch();
+        // Presses between the cards land on the viewport too, where the drags are shared out.
+        viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         viewport.GameObject.AddComponent<RectMask>();
         var content = ui.Node(viewport.GameObject, "Content");
         content.AnchorMin = Vector2.Zero;
@@ -57,7 +58,8 @@ public static partial class MenuSceneBuilder
         content.Pivot = Vector2.Zero;
         content.SizeDelta = Vector2.Zero;
         var scroll = list.GameObject.AddComponent<ScrollView>(s => { s.Viewport = viewport; s.Content = content; });
-        viewport.GameObject.AddComponent<UIScrollDragSplitter>(d => d.scroll = scroll);
+        // Sideways drags on the grid turn the menu's page, upright ones scroll the grid.
+        if (pages.GetComponentInParent<PagerView>() is { } pager) NestedScrollHelper.Attach(scroll, pager);
 
         // Pilot: the first driver's three utility cards and skill, each with what it does.
         var pilot = ui.Node(go, "Pilot").Stretch();

@@ -165,8 +165,9 @@ public class GarageTests
 
     // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
     [Theory]
-    [InlineData(149, 6, true, "1 more coins needed")]
-    [InlineData(1000, 3, false, "1 more cards needed")]
+    [InlineData(149, 6, true, "1 more coin needed")]
+    [InlineData(100, 6, true, "50 more coins needed")]
+    [InlineData(1000, 3, false, "1 more card needed")]
     [InlineData(100, 2, true, "2 more cards and 50 more coins needed")]
     public void A_short_upgrade_is_refused_and_says_what_is_missing(int coins, int cards, bool red, string hint)
     {
@@ -280,5 +281,45 @@ public class GarageTests
         var info = m.Popups.GetPopup<UIPopupPilotInfo>()!;
         Assert.True(info.IsOpen);
         Assert.Equal(m.Bb.driversIF.drivers[0].skillID, info.activeSkillDrawer!.currentItemID);
+    }
+
+    [Fact]
+    public void A_sideways_drag_on_the_grid_turns_the_page_and_an_upright_one_scrolls_the_grid()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        var view = block.vehicleItemsScroll!.Viewport.ScreenBounds;
+        var mid = view.Center;
+        var card = Item(block, Raptor).cardDrawer!.Element.ScreenBounds.Center;
+        m.Drag(card, card - new System.Numerics.Vector2(0, view.Height * 0.3f));
+        m.Step(5);
+        Assert.Equal(0, m.MainMenu.currentBlock);
+        Assert.True(block.vehicleItemsScroll.ContentOffset.Y < -20f);
+        m.Drag(mid, mid - new System.Numerics.Vector2(view.Width * 0.5f, 0));
+        m.RunUntil(() => m.MainMenu.currentBlock == UIScreenMenu.HomeBlock, 120, "the page turn");
+    }
+
+    [Fact]
+    public void Tab_changes_and_upgrades_are_reported()
+    {
+        using var f = new Services.ServicesFixture();
+        f.Engine.Scenes.DontDestroyOnLoad(f.Controller.GameObject);
+        if (f.Engine.Services.TryGet<IAnalyticsHooks>() == null) f.Engine.Services.Add<IAnalyticsHooks>(new Swapline.Game.Services.Analytics.ZoltMetricsHooks());
+        using var m = new MenuFixture(Garage(), game: f.Game);
+        var block = OpenGarage(m);
+        block.Pressed_Tab(UIBlockInventory.PilotTab);
+        block.Pressed_Tab(UIBlockInventory.PilotTab);
+        block.Pressed_Tab(UIBlockInventory.VehiclesTab);
+        var changes = f.Events().Where(e => e.GetProperty("name").GetString() == "screen_change")
+            .Select(e => e.GetProperty("params").GetProperty("previous_screen").GetString() + ">" + e.GetProperty("params").GetProperty("current_screen").GetString())
+            .ToArray();
+        Assert.Equal(["inventory_screen>pilot_screen", "pilot_screen>inventory_screen"], changes[^2..]);
+
+        OpenDetails(m, block, Raptor).Pressed_Upgrade();
+        var upgrade = f.Events().Single(e => e.GetProperty("name").GetString() == "card_upgrade").GetProperty("params");
+        Assert.Equal(Raptor, upgrade.GetProperty("card_id").GetString());
+        Assert.Equal(m.Save.GetVehicleLevel(Raptor), upgrade.GetProperty("card_level").GetInt32());
+        Assert.Equal(150, upgrade.GetProperty("sc_price").GetInt32());
+        Assert.Equal(4, upgrade.GetProperty("duplicates_price").GetInt32());
     }
 }

@@ -90,6 +90,22 @@ public sealed class MenuFixture : IDisposable
         Step();
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        _mouse = from;
+        Step();
+        _press = true;
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            _mouse = Vector2.Lerp(from, to, i / (float)steps);
+            Step();
+        }
+        _release = true;
+        Step();
+    }
+
     /// <summary>Loads the menu scene afresh (as after a race) and lets it settle.</summary>
     public void Reload()
     {
