@@ -59,7 +59,16 @@ public sealed partial class UIBlockInventory
         foreach (var item in vehicleGOList) UIElement.Require(item.GameObject).SetAsLastSibling();
         currentTerrainFilters = new List<TerrainType>();
         if (lbCollected != null)
-            lbCollected.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("garage_collected"), owned, vehicleGOList.Count);
+        {
+            string[] counts = [owned.ToString(CultureInfo.InvariantCulture), vehicleGOList.Count.ToString(CultureInfo.InvariantCulture)];
+            // A label kept in the current language takes the counts as its tags.
+            if (lbCollected.GetComponent<LocalizationItem>() is { } item)
+            {
+                item.tags = counts;
+                item.UpdateText();
+            }
+            else lbCollected.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("garage_collected"), counts[0], counts[1]);
+        }
         // The order changed: whatever is shown keeps its filter but moves to its new place.
         if (_shown.Count > 0) CollectShown();
         LayoutGrid();

@@ -103,7 +103,6 @@ public sealed partial class UIPopupVehicleDetails
     public void Pressed_Upgrade()
     {
         if (!Upgradeable || VehicleID.Length == 0) return;
-        if (btUpgrade != null && !btUpgrade.Interactable) return;
         var result = Savegame.Instance.TryUpgrade(VehicleID);
         if (result != UpgradeCheck.Available)
         {

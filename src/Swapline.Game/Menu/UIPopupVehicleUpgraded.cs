@@ -24,6 +24,11 @@ public sealed class UIPopupVehicleUpgraded : Popup<string>
     public Button? btOk;
     public VehicleInstance? vOld, vNew;
 
+    /// <summary>Where an old value ends up: dimmed, and this far to the left of the new one.</summary>
+    public const float PreviousDimmedAlpha = 0.55f, PreviousStepAside = 100f;
+
+    private System.Numerics.Vector2[]? _previousHome;
+
     public string VehicleID { get; private set; } = "";
 
     /// <summary>True while any of the four animations still plays.</summary>
@@ -48,6 +53,14 @@ public sealed class UIPopupVehicleUpgraded : Popup<string>
         if (lbName != null) lbName.Text = data == null ? VehicleID : Utils.EscapeRichText(data.name.Length > 0 ? data.name : data.vehicleID);
         if (lbNewLevel != null)
             lbNewLevel.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("upgraded_level"), level + 1);
+        // The old values start where they were built, whatever the last announcement left.
+        if (_previousHome == null)
+        {
+            _previousHome = new System.Numerics.Vector2[cgPreviousStats.Length];
+            for (int i = 0; i < cgPreviousStats.Length; i++) _previousHome[i] = UIElement.Require(cgPreviousStats[i].GameObject).AnchoredPosition;
+        }
+        for (int i = 0; i < cgPreviousStats.Length && i < _previousHome.Length; i++)
+            UIElement.Require(cgPreviousStats[i].GameObject).AnchoredPosition = _previousHome[i];
         foreach (var g in cgPreviousStats) g.Alpha = 1f;
         foreach (var g in cgNextStats) g.Alpha = 0f;
         Set(lbPrevScore, vOld.Score);

@@ -5,7 +5,7 @@ using Swapline.Game.Profile;
 namespace Swapline.Game.Scenes;
 
 /// <summary>
-/// Developer previews of the garage on the real menu: the vehicle grid, the pilot tab, a vehicle's details (ready to
+/// Developer previews of the garage on the real menu: the vehicle grid, the pilot tab and its card popups, a vehicle's details (ready to
 /// upgrade, short of coins, not owned, at the top level) and the upgrade announcement. They give the profile a few
 /// vehicles, cards and coins, so run them on a scratch profile.
 /// </summary>
@@ -18,12 +18,15 @@ public static class GaragePreviewScene
     public const string DetailsLocked = "garage-details-locked-preview";
     public const string DetailsMax = "garage-details-max-preview";
     public const string Upgraded = "garage-upgraded-preview";
+    public const string PilotInfo = "garage-pilot-info-preview";
+    public const string UtilityCard = "garage-utility-card-preview";
+    public const string ActiveSkill = "garage-active-skill-preview";
 
     public const string ShownVehicle = "off_raptor";
 
     public static void Register(EngineContext engine)
     {
-        foreach (var name in new[] { Grid, Pilot, Details, DetailsShort, DetailsLocked, DetailsMax, Upgraded })
+        foreach (var name in new[] { Grid, Pilot, Details, DetailsShort, DetailsLocked, DetailsMax, Upgraded, PilotInfo, UtilityCard, ActiveSkill })
             engine.Scenes.Register(name, _ =>
             {
                 Stock(Savegame.Instance, name);
@@ -68,6 +71,15 @@ public static class GaragePreviewScene
                 case Details or DetailsShort: block.OnVehiclePressed(ShownVehicle); break;
                 case DetailsLocked: block.OnVehiclePressed("off_titan"); break;
                 case DetailsMax: block.OnVehiclePressed("trn_maglev"); break;
+                case PilotInfo: popups.GetPopup<UIPopupPilotInfo>()?.Show(); break;
+                case UtilityCard:
+                    block.Pressed_Tab(UIBlockInventory.PilotTab);
+                    block.Pressed_UtilityCard(0);
+                    break;
+                case ActiveSkill:
+                    block.Pressed_Tab(UIBlockInventory.PilotTab);
+                    block.Pressed_ActiveSkill();
+                    break;
                 case Upgraded:
                     block.OnVehiclePressed(ShownVehicle);
                     popups.GetPopup<UIPopupVehicleDetails>()?.Pressed_Upgrade();

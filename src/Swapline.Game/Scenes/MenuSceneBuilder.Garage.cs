@@ -7,7 +7,6 @@ using Swapline.Game.Foundation;
 using Swapline.Game.MenuShell;
 using Swapline.Game.RaceUI;
 using Swapline.Game.Services.Audio;
-using static ORVTools2.Loc.LocalizationManager;
 
 namespace Swapline.Game.Scenes;
 
@@ -24,12 +23,12 @@ public static partial class MenuSceneBuilder
         var node = ui.Node(pages, "Inventory Block");
         var go = node.GameObject;
 
-        var vehiclesTab = GarageTab(ui, go, "Vehicles Tab", GetLocalization("garage_tabVehicles"), UiSprites.Road, 24);
-        var pilotTab = GarageTab(ui, go, "Pilot Tab", GetLocalization("garage_tabPilot"), UiSprites.Star, 24 + 176 + 10);
+        var vehiclesTab = GarageTab(ui, go, "Vehicles Tab", "garage_tabVehicles", UiSprites.Road, 24);
+        var pilotTab = GarageTab(ui, go, "Pilot Tab", "garage_tabPilot", UiSprites.Star, 24 + 176 + 10);
 
         // Vehicles: the terrain filters over the grid.
         var vehicles = ui.Node(go, "Vehicles").Stretch();
-        var collected = Text(ui, vehicles.GameObject, "Collected", "", 16, Sky, Align.Start, bold: true);
+        var collected = LText(ui, vehicles.GameObject, "Collected", "garage_collected", 16, Sky, Align.Start, bold: true);
         collected.Element.Place(AnchorPreset.TopLeft, 398, 28, 200, 24);
         var filters = new Button?[6];
         var order = Utils.TerrainTypes;
@@ -73,14 +72,14 @@ public static partial class MenuSceneBuilder
         ui.Icon(avatar.GameObject, "Star", UiSprites.Star, 40).Element.Place(AnchorPreset.Center, 0, 0, 40, 40);
         var pilotName = Shadowed(Text(ui, pilotBox.GameObject, "Pilot Name", "", 28, Color.White, Align.Start, bold: true));
         pilotName.Element.Place(AnchorPreset.TopLeft, 108, 20, 600, 36);
-        Text(ui, pilotBox.GameObject, "Pilot Note", GetLocalization("pilot_note"), 16, Sky, Align.Start)
+        LText(ui, pilotBox.GameObject, "Pilot Note", "pilot_note", 16, Sky, Align.Start)
             .Element.Place(AnchorPreset.TopLeft, 110, 58, 900, 22);
         var drawers = new UICardDrawer?[3];
         var descriptions = new Label?[3];
         float colW = 280, x0 = -(4 * colW) / 2f + colW / 2f;
         for (int i = 0; i < 3; i++)
-            (drawers[i], descriptions[i]) = PilotCard(ui, pilotBox.GameObject, "Utility " + i, x0 + i * colW, GetLocalization("pilot_utility"), UICardDrawer.UtilityColor);
-        var (skillDrawer, skillText) = PilotCard(ui, pilotBox.GameObject, "Skill", x0 + 3 * colW, GetLocalization("pilot_skill"), UICardDrawer.SkillColor);
+            (drawers[i], descriptions[i]) = PilotCard(ui, pilotBox.GameObject, "Utility " + i, x0 + i * colW, "pilot_utility", UICardDrawer.UtilityColor);
+        var (skillDrawer, skillText) = PilotCard(ui, pilotBox.GameObject, "Skill", x0 + 3 * colW, "pilot_skill", UICardDrawer.SkillColor);
 
         var block = go.AddComponent<UIBlockInventory>(b =>
         {
@@ -117,7 +116,7 @@ public static partial class MenuSceneBuilder
         return -1;
     }
 
-    private static (Button, GameObject, GameObject) GarageTab(UIBuilder ui, GameObject parent, string name, string caption, string icon, float x)
+    private static (Button, GameObject, GameObject) GarageTab(UIBuilder ui, GameObject parent, string name, string captionKey, string icon, float x)
     {
         var hit = ui.Image(parent, name, Color.Clear);
         hit.Element.Place(AnchorPreset.TopLeft, x, 14, 176, 52);
@@ -130,7 +129,7 @@ public static partial class MenuSceneBuilder
             pill.RaycastTarget = false;
             pill.Element.Stretch();
             ui.Icon(pill.GameObject, "Icon", icon, 26, ink).Element.Place(AnchorPreset.Left, 20, 0, 26, 26);
-            var l = Text(ui, pill.GameObject, "Caption", caption, 20, ink, Align.Start, bold: true);
+            var l = LText(ui, pill.GameObject, "Caption", captionKey, 20, ink, Align.Start, bold: true);
             l.Element.Stretch(56, 0, 10, 2);
             return pill.GameObject;
         }
@@ -152,7 +151,7 @@ public static partial class MenuSceneBuilder
         dot.RaycastTarget = false;
         dot.Element.Place(AnchorPreset.Left, 6, 0, 32, 32);
         ui.Icon(dot.GameObject, "Icon", UICardDrawer.TerrainIcon(t), 20).Element.Place(AnchorPreset.Center, 0, 0, 20, 20);
-        var l = Text(ui, tab.GameObject, "Caption", GetLocalization("terrainName_" + t), 16, Color.White, Align.Start, bold: true);
+        var l = LText(ui, tab.GameObject, "Caption", "terrainName_" + t, 16, Color.White, Align.Start, bold: true);
         l.AutoSize = true;
         l.AutoSizeMin = 11;
         l.AutoSizeMax = 16;
@@ -190,7 +189,7 @@ public static partial class MenuSceneBuilder
         tag.BorderScale = 0.4f;
         tag.RaycastTarget = false;
         tag.Element.Place(AnchorPreset.TopRight, 6, -2, 58, 24);
-        Text(ui, tag.GameObject, "Text", GetLocalization("rewards_new"), 13, Color.White, bold: true).Element.Stretch();
+        LText(ui, tag.GameObject, "Text", "rewards_new", 13, Color.White, bold: true).Element.Stretch();
 
         var barNode = ui.Node(go, "Card Count");
         barNode.Place(AnchorPreset.Top, 6, GarageCardSize.Y + 14, GarageCardSize.X - 12, 26);
@@ -208,11 +207,11 @@ public static partial class MenuSceneBuilder
         return item;
     }
 
-    private static (UICardDrawer, Label) PilotCard(UIBuilder ui, GameObject parent, string name, float x, string caption, Color captionColor)
+    private static (UICardDrawer, Label) PilotCard(UIBuilder ui, GameObject parent, string name, float x, string captionKey, Color captionColor)
     {
         var col = ui.Node(parent, name);
         col.Place(AnchorPreset.Top, x, 100, 260, 330);
-        Text(ui, col.GameObject, "Caption", caption, 14, captionColor, bold: true).Element.Place(AnchorPreset.Top, 0, 0, 240, 20);
+        LText(ui, col.GameObject, "Caption", captionKey, 14, captionColor, bold: true).Element.Place(AnchorPreset.Top, 0, 0, 240, 20);
         var cardNode = ui.Node(col.GameObject, "Card");
         cardNode.Place(AnchorPreset.Top, 0, 28, 150, 210);
         var drawer = cardNode.GameObject.AddComponent<UICardDrawer>();
@@ -221,6 +220,7 @@ public static partial class MenuSceneBuilder
         button.OnClick += drawer.Pressed;
         var text = Text(ui, col.GameObject, "Description", "", 15, Color.White);
         text.Wrap = true;
+        text.VerticalAlign = Align.Start;
         text.Element.Place(AnchorPreset.Top, 0, 248, 240, 64);
         return (drawer, text);
     }
@@ -251,4 +251,9 @@ public static partial class MenuSceneBuilder
             b.badgeNumberNewVehicle = newCount;
         });
     }
+
+    /// <summary>A label that follows the language: the text of <paramref name="key"/>, kept current by a localisation item.</summary>
+    private static Label LText(UIBuilder ui, GameObject parent, string name, string key, float size, Color color,
+        Align align = Align.Center, bool bold = false) =>
+        Localised(Text(ui, parent, name, "", size, color, align, bold), key);
 }

@@ -7,7 +7,6 @@ using Swapline.Game.MenuShell;
 using Swapline.Game.RaceUI;
 using Swapline.Game.Services.Audio;
 using Swapline.Game.TweenSequences;
-using static ORVTools2.Loc.LocalizationManager;
 
 namespace Swapline.Game.Scenes;
 
@@ -39,9 +38,9 @@ public static partial class MenuSceneBuilder
         return b;
     }
 
-    private static Label Caption(UIBuilder ui, GameObject parent, string name, string text, float x, float y, float w)
+    private static Label Caption(UIBuilder ui, GameObject parent, string name, string key, float x, float y, float w)
     {
-        var l = Text(ui, parent, name, text, 14, UiKit.Muted, Align.Start, bold: true);
+        var l = LText(ui, parent, name, key, 14, UiKit.Muted, Align.Start, bold: true);
         l.Element.Place(AnchorPreset.TopLeft, x, y, w, 20);
         return l;
     }
@@ -58,11 +57,11 @@ public static partial class MenuSceneBuilder
         var cardNode = ui.Node(w, "Card");
         cardNode.Place(AnchorPreset.TopLeft, 60, 36, 220, 306);
         popup.cardDrawer = cardNode.GameObject.AddComponent<UICardDrawer>();
-        Caption(ui, w, "Cards Caption", GetLocalization("details_cards"), 50, 364, 240);
+        Caption(ui, w, "Cards Caption", "details_cards", 50, 364, 240);
         var count = ui.Node(w, "Card Count");
         count.Place(AnchorPreset.TopLeft, 58, 388, 232, 34);
         popup.countBar = count.GameObject.AddComponent<UICardCountBar>(b => b.fontSize = 17f);
-        Caption(ui, w, "Level Caption", GetLocalization("details_levelCaption"), 50, 438, 240);
+        Caption(ui, w, "Level Caption", "details_levelCaption", 50, 438, 240);
         var level = ui.ProgressBar(w, "Level Bar", UiKit.Purple, 0f);
         level.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.TopLeft, 50, 462, 240, 30);
         popup.spLevelBar = level;
@@ -107,11 +106,12 @@ public static partial class MenuSceneBuilder
         drop.Element.Place(AnchorPreset.TopLeft, rx + 360, 114, 40, 40);
         popup.lbElixirCost = Shadowed(Text(ui, drop.GameObject, "Cost", "", 20, Color.White, bold: true));
         popup.lbElixirCost.Element.Stretch(0, 0, 0, 2);
-        Text(ui, w, "Elixir Caption", GetLocalization("details_elixir"), 18, UiKit.Ink, Align.Start, bold: true)
+        LText(ui, w, "Elixir Caption", "details_elixir", 18, UiKit.Ink, Align.Start, bold: true)
             .Element.Place(AnchorPreset.TopLeft, rx + 408, 122, 140, 26);
 
         var description = Text(ui, w, "Description", "", 18, Color.Hex("#4a5568"), Align.Start);
         description.Wrap = true;
+        description.VerticalAlign = Align.Start;
         description.Element.Place(AnchorPreset.TopLeft, rx, 168, 580, 50);
         popup.lbDescription = description;
 
@@ -121,13 +121,13 @@ public static partial class MenuSceneBuilder
         stats.RaycastTarget = false;
         stats.Element.Place(AnchorPreset.TopLeft, rx, 226, 590, 156);
         (popup.lbSpeedScore, popup.spSpeedBar, popup.lbSpeedScoreGain) =
-            StatRow(ui, stats.GameObject, "Top Speed", GetLocalization("details_topSpeed"), UiSprites.Lightning, UiKit.Orange, 16);
+            StatRow(ui, stats.GameObject, "Top Speed", "details_topSpeed", UiSprites.Lightning, UiKit.Orange, 16);
         (popup.lbAccelerationScore, popup.spAccelerationBar, popup.lbAccelerationScoreGain) =
-            StatRow(ui, stats.GameObject, "Acceleration", GetLocalization("details_acceleration"), UiSprites.Arrow, UiKit.Blue, 62);
+            StatRow(ui, stats.GameObject, "Acceleration", "details_acceleration", UiSprites.Arrow, UiKit.Blue, 62);
         var pointsRow = ui.Node(stats.GameObject, "Deck Points");
         pointsRow.Place(AnchorPreset.TopLeft, 16, 108, 560, 36);
         ui.Icon(pointsRow.GameObject, "Icon", UiSprites.Gem, 28).Element.Place(AnchorPreset.Left, 0, 0, 28, 28);
-        Text(ui, pointsRow.GameObject, "Caption", GetLocalization("details_deckPoints"), 18, UiKit.Ink, Align.Start, bold: true)
+        LText(ui, pointsRow.GameObject, "Caption", "details_deckPoints", 18, UiKit.Ink, Align.Start, bold: true)
             .Element.Place(AnchorPreset.Left, 38, 0, 160, 26);
         popup.lbScore = Text(ui, pointsRow.GameObject, "Value", "", 24, UiKit.Ink, Align.End, bold: true);
         popup.lbScore.Element.Place(AnchorPreset.Left, 404, 0, 70, 30);
@@ -148,7 +148,7 @@ public static partial class MenuSceneBuilder
         button.Disabled = new ControlLook(new Color(0.55f, 0.58f, 0.64f, 0.9f));
         button.GameObject.AddComponent<ButtonSound>();
         popup.btUpgrade = button;
-        var upCaption = Shadowed(Text(ui, button.GameObject, "Caption", GetLocalization("vehicle_upgrade"), 28, Color.White, bold: true));
+        var upCaption = Shadowed(LText(ui, button.GameObject, "Caption", "vehicle_upgrade", 28, Color.White, bold: true));
         upCaption.Element.Place(AnchorPreset.Top, 0, 8, 260, 36);
         var cost = Shadowed(Text(ui, button.GameObject, "Cost", "", 24, Color.White, bold: true));
         cost.Element.Place(AnchorPreset.Top, 0, 44, 260, 34);
@@ -163,9 +163,9 @@ public static partial class MenuSceneBuilder
         max.RaycastTarget = false;
         max.Element.Place(AnchorPreset.TopLeft, rx, 404, 590, 120);
         ui.Icon(max.GameObject, "Star", UiSprites.Star, 64).Element.Place(AnchorPreset.Left, 24, 0, 64, 64);
-        Text(ui, max.GameObject, "Title", GetLocalization("details_maxTitle"), 24, UiKit.Ink, Align.Start, bold: true)
+        LText(ui, max.GameObject, "Title", "details_maxTitle", 24, UiKit.Ink, Align.Start, bold: true)
             .Element.Place(AnchorPreset.TopLeft, 108, 26, 460, 32);
-        var maxBody = Text(ui, max.GameObject, "Body", GetLocalization("details_maxBody"), 17, UiKit.Muted, Align.Start);
+        var maxBody = LText(ui, max.GameObject, "Body", "details_maxBody", 17, UiKit.Muted, Align.Start);
         maxBody.Wrap = true;
         maxBody.Element.Place(AnchorPreset.TopLeft, 108, 62, 460, 44);
         popup.rootMaxLevel = max.GameObject;
@@ -178,9 +178,9 @@ public static partial class MenuSceneBuilder
         lockBack.RaycastTarget = false;
         lockBack.Element.Place(AnchorPreset.Left, 24, 0, 72, 72);
         ui.Icon(lockBack.GameObject, "Lock", UiSprites.Lock, 42).Element.Place(AnchorPreset.Center, 0, 0, 42, 42);
-        Text(ui, blocked.GameObject, "Title", GetLocalization("details_lockedTitle"), 24, UiKit.Ink, Align.Start, bold: true)
+        LText(ui, blocked.GameObject, "Title", "details_lockedTitle", 24, UiKit.Ink, Align.Start, bold: true)
             .Element.Place(AnchorPreset.TopLeft, 116, 26, 450, 32);
-        var blockedBody = Text(ui, blocked.GameObject, "Body", GetLocalization("details_lockedBody"), 17, UiKit.Muted, Align.Start);
+        var blockedBody = LText(ui, blocked.GameObject, "Body", "details_lockedBody", 17, UiKit.Muted, Align.Start);
         blockedBody.Wrap = true;
         blockedBody.Element.Place(AnchorPreset.TopLeft, 116, 62, 450, 44);
         popup.rootBlocked = blocked.GameObject;
@@ -196,7 +196,7 @@ public static partial class MenuSceneBuilder
         });
     }
 
-    private static (Label Value, Image Bar, Label Gain) StatRow(UIBuilder ui, GameObject box, string name, string caption, string icon, Color color, float y)
+    private static (Label Value, Image Bar, Label Gain) StatRow(UIBuilder ui, GameObject box, string name, string captionKey, string icon, Color color, float y)
     {
         var row = ui.Node(box, name);
         row.Place(AnchorPreset.TopLeft, 16, y, 560, 36);
@@ -206,7 +206,7 @@ public static partial class MenuSceneBuilder
         var ic = ui.Icon(dot.GameObject, "Icon", icon, 18);
         ic.Element.Place(AnchorPreset.Center, 0, 0, 18, 18);
         if (icon == UiSprites.Arrow) ic.Element.Rotation = -90f;
-        Text(ui, row.GameObject, "Caption", caption, 18, UiKit.Ink, Align.Start, bold: true).Element.Place(AnchorPreset.Left, 38, 0, 160, 26);
+        LText(ui, row.GameObject, "Caption", captionKey, 18, UiKit.Ink, Align.Start, bold: true).Element.Place(AnchorPreset.Left, 38, 0, 160, 26);
         var bar = ui.ProgressBar(row.GameObject, "Bar", color, 0f);
         bar.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.Left, 190, 0, 200, 20);
         var value = Text(ui, row.GameObject, "Value", "", 24, UiKit.Ink, Align.End, bold: true);
@@ -223,7 +223,7 @@ public static partial class MenuSceneBuilder
         banner.BorderScale = 0.6f;
         banner.RaycastTarget = false;
         banner.Element.Place(AnchorPreset.Top, 0, -26, 380, 64);
-        var title = Shadowed(Text(ui, banner.GameObject, "Title", GetLocalization("upgraded_title"), 30, Color.White, bold: true));
+        var title = Shadowed(LText(ui, banner.GameObject, "Title", "upgraded_title", 30, Color.White, bold: true));
         title.Element.Stretch(0, 0, 0, 4);
 
         var glow = ui.Image(w, "Glow", new Color(1f, 0.85f, 0.4f, 0.55f), UiSprites.Glow);
@@ -242,11 +242,11 @@ public static partial class MenuSceneBuilder
 
         var prev = new CanvasGroup[3];
         var next = new CanvasGroup[3];
-        (string Caption, string Icon, Color Colour)[] rows =
+        (string CaptionKey, string Icon, Color Colour)[] rows =
         {
-            (GetLocalization("details_deckPoints"), UiSprites.Gem, UiKit.Yellow),
-            (GetLocalization("details_topSpeed"), UiSprites.Lightning, UiKit.Orange),
-            (GetLocalization("details_acceleration"), UiSprites.Arrow, UiKit.Blue),
+            ("details_deckPoints", UiSprites.Gem, UiKit.Yellow),
+            ("details_topSpeed", UiSprites.Lightning, UiKit.Orange),
+            ("details_acceleration", UiSprites.Arrow, UiKit.Blue),
         };
         var prevLabels = new Label[3];
         var nextLabels = new Label[3];
@@ -262,7 +262,7 @@ public static partial class MenuSceneBuilder
             var ic = ui.Icon(dot.GameObject, "Icon", rows[i].Icon, 20);
             ic.Element.Place(AnchorPreset.Center, 0, 0, 20, 20);
             if (rows[i].Icon == UiSprites.Arrow) ic.Element.Rotation = -90f;
-            Text(ui, row.GameObject, "Caption", rows[i].Caption, 17, UiKit.Ink, Align.Start, bold: true).Element.Place(AnchorPreset.Left, 54, 0, 150, 26);
+            LText(ui, row.GameObject, "Caption", rows[i].CaptionKey, 17, UiKit.Ink, Align.Start, bold: true).Element.Place(AnchorPreset.Left, 54, 0, 150, 26);
             var before = ui.Node(row.GameObject, "Previous");
             before.Place(AnchorPreset.Right, -14, 0, 140, 44);
             prev[i] = before.GameObject.AddComponent<CanvasGroup>();
@@ -271,6 +271,8 @@ public static partial class MenuSceneBuilder
             var after = ui.Node(row.GameObject, "Next");
             after.Place(AnchorPreset.Right, -14, 0, 140, 44);
             next[i] = after.GameObject.AddComponent<CanvasGroup>();
+            var arrow = ui.Icon(after.GameObject, "Arrow", UiSprites.Arrow, 18, UiKit.Green);
+            arrow.Element.Place(AnchorPreset.Left, 52, 0, 18, 18);
             nextLabels[i] = Text(ui, after.GameObject, "Value", "", 30, UiKit.Green, Align.End, bold: true);
             nextLabels[i].Element.Stretch();
         }
@@ -294,12 +296,19 @@ public static partial class MenuSceneBuilder
         popup.seqAcceleration = StatSequence(prev[2], next[2], 0.95f);
     }
 
-    /// <summary>A row's old value fades out while the new one fades in and swells, after <paramref name="delay"/>.</summary>
+    /// <summary>
+    /// After <paramref name="delay"/>, a row's old value steps aside and dims while the new one fades in after an
+    /// arrow and swells.
+    /// </summary>
     private static OrvSequence StatSequence(CanvasGroup prev, CanvasGroup next, float delay) =>
         next.GameObject.AddComponent<OrvSequence>(s =>
         {
             s.lateSetup = true;
-            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = 0f; x.delay = delay; }));
+            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = UIPopupVehicleUpgraded.PreviousDimmedAlpha; x.delay = delay; }));
+            s.sequenceSteps.Add(Step(prev.GameObject, AnimType.MoveTransformOrRectTransform, 0.25f, x =>
+            {
+                x.targetVector2 = new Vector2(-UIPopupVehicleUpgraded.PreviousStepAside, 0); x.relative = true; x.join = true; x.delay = delay; x.ease = Ease.OutCubic;
+            }));
             s.sequenceSteps.Add(Step(next.GameObject, AnimType.FadeCanvasGroup, 0.25f, x => { x.targetFloat = 1f; x.join = true; x.delay = delay; }));
             s.sequenceSteps.Add(Step(next.GameObject, AnimType.ScaleTransformOrRectTransform, 0.35f, x =>
             {
@@ -317,7 +326,7 @@ public static partial class MenuSceneBuilder
         ui.Icon(avatar.GameObject, "Star", UiSprites.Star, 38).Element.Place(AnchorPreset.Center, 0, 0, 38, 38);
         popup.lbPilotName = Text(ui, w, "Pilot Name", "", 30, UiKit.Ink, Align.Start, bold: true);
         popup.lbPilotName.Element.Place(AnchorPreset.TopLeft, 108, 26, 560, 36);
-        Text(ui, w, "Note", GetLocalization("pilot_popupNote"), 17, UiKit.Muted, Align.Start).Element.Place(AnchorPreset.TopLeft, 110, 64, 600, 24);
+        LText(ui, w, "Note", "pilot_popupNote", 17, UiKit.Muted, Align.Start).Element.Place(AnchorPreset.TopLeft, 110, 64, 600, 24);
         var drawers = new UICardDrawer?[3];
         for (int i = 0; i < 4; i++)
         {
@@ -331,7 +340,7 @@ public static partial class MenuSceneBuilder
             else popup.activeSkillDrawer = d;
         }
         popup.utilityCardDrawers = drawers;
-        Text(ui, w, "Hint", GetLocalization("pilot_hint"), 16, UiKit.Blue, bold: true).Element.Place(AnchorPreset.Bottom, 0, -30, 600, 24);
+        LText(ui, w, "Hint", "pilot_hint", 16, UiKit.Blue, bold: true).Element.Place(AnchorPreset.Bottom, 0, -30, 600, 24);
     }
 
     private static void SpellDetailsPopup<T>(UIBuilder ui, GameObject layer, string name,
@@ -348,6 +357,7 @@ public static partial class MenuSceneBuilder
         info.Element.Place(AnchorPreset.TopLeft, 262, 100, 380, 26);
         var body = Text(ui, w, "Description", "", 20, Color.Hex("#4a5568"), Align.Start);
         body.Wrap = true;
+        body.VerticalAlign = Align.Start;
         body.Element.Place(AnchorPreset.TopLeft, 262, 144, 380, 150);
         bind(popup, drawer, title, body, info, close);
     }

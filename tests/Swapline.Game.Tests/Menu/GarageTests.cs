@@ -157,10 +157,21 @@ public class GarageTests
         Assert.True(upgraded.IsOpen);
         m.RunUntil(() => !upgraded.IsAnimating, 240, "the upgrade animations");
         Assert.Equal(1f, upgraded.cgNextStats[0].Alpha, 3);
-        Assert.Equal(0f, upgraded.cgPreviousStats[0].Alpha, 3);
+        Assert.Equal(UIPopupVehicleUpgraded.PreviousDimmedAlpha, upgraded.cgPreviousStats[0].Alpha, 3);
+        var prev = Swapline.Engine.UI.UIElement.Require(upgraded.cgPreviousStats[0].GameObject);
+        var home = prev.AnchoredPosition + new System.Numerics.Vector2(UIPopupVehicleUpgraded.PreviousStepAside, 0);
         m.Press(Swapline.Engine.Input.Key.Escape);
         Assert.False(upgraded.IsOpen);
         Assert.True(popup.IsOpen);
+
+        // A second upgrade starts its rows where the first one's started.
+        m.Save.SoftCurrency.Value = 100000;
+        m.Save.AddVehicleDuplicates(Raptor, 50, raiseEvent: true);
+        popup.Pressed_Upgrade();
+        Assert.True(upgraded.IsOpen);
+        Assert.Equal(home, prev.AnchoredPosition);
+        m.RunUntil(() => !upgraded.IsAnimating, 240, "the second upgrade's animations");
+        Assert.Equal(home.X - UIPopupVehicleUpgraded.PreviousStepAside, prev.AnchoredPosition.X, 2);
     }
 
     // Enough cards but few coins: disabled, cost red; enough coins but few cards: disabled, cost white.
@@ -321,5 +332,51 @@ public class GarageTests
         Assert.Equal(m.Save.GetVehicleLevel(Raptor), upgrade.GetProperty("card_level").GetInt32());
         Assert.Equal(150, upgrade.GetProperty("sc_price").GetInt32());
         Assert.Equal(4, upgrade.GetProperty("duplicates_price").GetInt32());
+    }
+
+    [Fact]
+    public void The_garage_follows_a_language_change_made_in_the_settings()
+    {
+        // The services start the language front end before any scene.
+        using var m = new MenuFixture(save => { ORVTools2.Loc.LocalizationManager.Init("en"); Garage()(save); });
+        var block = OpenGarage(m);
+        Assert.Equal("5/24 collected", block.lbCollected!.Text);
+        ORVTools2.Loc.LocalizationManager.SetLanguage("it", false);
+        m.Step();
+        Assert.Equal("5/24 ottenuti", block.lbCollected.Text);
+        var tab = block.tabs[UIBlockInventory.VehiclesTab].activeTabRoot!.GetComponentInChildren<Swapline.Engine.UI.Label>()!;
+        Assert.Equal("Veicoli", tab.Text);
+        var popup = OpenDetails(m, block, Raptor);
+        Assert.Equal("Livello 3", popup.lbLevel!.Text);
+    }
+
+    [Fact]
+    public void In_the_deck_builder_a_card_opens_its_details_without_the_upgrade_and_the_pilot_cards_their_own()
+    {
+        using var m = new MenuFixture(Garage());
+        m.Bb.levelData = new LevelData { levelID = "test", level = "2o3r" };
+        m.Nav.GoToScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>(Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
+        var s = m.Nav.GetScreen<Swapline.Game.DeckBuilding.UIScreenDeckBuilder>()!;
+        m.RunUntil(() => s.IsShown, 30, "deck builder shown");
+        s.Pressed_AutoFill();
+        m.Step(10);
+        var slot = s.vehicleUICards.First(c => c.cardDrawer.currentItemID.Length > 0);
+        m.Click(slot.cardDrawer.Element);
+        var popup = m.Popups.GetPopup<UIPopupVehicleDetails>()!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(slot.cardDrawer.currentItemID, popup.VehicleID);
+        Assert.False(popup.Upgradeable);
+        Assert.False(popup.rootUpgrade!.ActiveSelf);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        Assert.False(popup.IsOpen);
+        Assert.Same(s, m.Nav.currentScreen);
+
+        m.Click(s.utilityUICards[0].Element);
+        var card = m.Popups.GetPopup<UIPopupUtilityCardDetails>()!;
+        Assert.True(card.IsOpen);
+        Assert.Equal(m.Bb.driversIF.drivers[0].cardID01, card.cardDrawer!.currentItemID);
+        m.Press(Swapline.Engine.Input.Key.Escape);
+        m.Click(s.cardDrawerActiveSkill!.Element);
+        Assert.True(m.Popups.GetPopup<UIPopupActiveSkillDetails>()!.IsOpen);
     }
 }
