@@ -57,10 +57,11 @@ public static partial class MenuSceneBuilder
         var cardNode = ui.Node(w, "Card");
         cardNode.Place(AnchorPreset.TopLeft, 60, 36, 220, 306);
         popup.cardDrawer = cardNode.GameObject.AddComponent<UICardDrawer>();
-        Caption(ui, w, "Cards Caption", "details_cards", 50, 364, 240);
         var count = ui.Node(w, "Card Count");
         count.Place(AnchorPreset.TopLeft, 58, 388, 232, 34);
         popup.countBar = count.GameObject.AddComponent<UICardCountBar>(b => b.fontSize = 17f);
+        // Part of the count, so that it goes with it for a vehicle not owned.
+        Caption(ui, count.GameObject, "Cards Caption", "details_cards", -8, -24, 240);
         Caption(ui, w, "Level Caption", "details_levelCaption", 50, 438, 240);
         var level = ui.ProgressBar(w, "Level Bar", UiKit.Purple, 0f);
         level.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.TopLeft, 50, 462, 240, 30);
