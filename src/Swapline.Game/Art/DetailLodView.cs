@@ -7,7 +7,8 @@ namespace Swapline.Game.Art;
 /// <summary>
 /// Shows <see cref="DetailMeshes"/> at the detail its distance from the main camera calls for: the near meshes
 /// within <see cref="NearDistance"/> of their bounds, the far stand-ins beyond; among the near ones the close meshes
-/// within <see cref="DetailMeshes.CloseDistance"/>, the middle ones beyond. Each switch has a little slack so it does
+/// within <see cref="DetailMeshes.CloseDistance"/>, the middle ones beyond; among the far ones the distant versions
+/// (where there are any) beyond <see cref="DetailMeshes.DistantDistance"/>. Each switch has a little slack so it does
 /// not flicker at the edge. Meshes wholly out of the camera's view (behind it, or off to a side) are not drawn at
 /// all. Decides once the cameras are placed for the frame, so what it shows fits the view it is drawn in. Allocates
 /// nothing per frame.
@@ -18,15 +19,21 @@ public sealed class DetailLodView : Component, IFrameSystem
     public const float SceneryDistance = 200f;
     /// <summary>Metres from the camera to a stretch within which its small props show in full (see <see cref="DetailMeshes.Close"/>).</summary>
     public const float CloseDistance = 90f;
+    /// <summary>
+    /// Metres from the camera to a stretch beyond which its stand-ins show in their distant versions: some 2.3 pixels
+    /// a metre at 1920x1080, where a tree's crown is about ten pixels across and a facet more or less cannot be told.
+    /// </summary>
+    public const float DistantDistance = 400f;
     private const float Slack = 10f;
 
-    // Near: the near meshes with the close ones; Middle: the near meshes with the middle ones.
-    private enum Level { Undecided, Far, Middle, Near }
+    // Near: the near meshes with the close ones; Middle: the near meshes with the middle ones; Distant: the far
+    // meshes' distant versions.
+    private enum Level { Undecided, Distant, Far, Middle, Near }
 
     /// <summary>Metres from the camera to the meshes' bounds within which the near meshes show.</summary>
     public float NearDistance { get; set; } = SceneryDistance;
 
-    private MeshRenderer? _near, _nearGlow, _close, _middle, _closeGlow, _middleGlow, _far, _farGlow;
+    private MeshRenderer? _near, _nearGlow, _close, _middle, _closeGlow, _middleGlow, _far, _farGlow, _distant, _distantGlow;
     // The meshes' bounds as up to two boxes in a frame turned about y to fit them closely (a stretch of a bending
     // road runs at a slant to its tile's axes): the frame's x axis, each box's extent in that frame, and their
     // corners in the meshes' own space.
@@ -42,6 +49,8 @@ public sealed class DetailLodView : Component, IFrameSystem
     public bool ShowsNear => !_hidden && _level >= Level.Middle;
     /// <summary>Whether the close meshes show (a near stretch within the close distance).</summary>
     public bool ShowsClose => !_hidden && _level == Level.Near;
+    /// <summary>Whether the distant versions of the stand-ins show (a far stretch beyond the distant distance).</summary>
+    public bool ShowsDistant => !_hidden && _level == Level.Distant;
     /// <summary>True while the meshes lie wholly out of the camera's view and nothing is drawn.</summary>
     public bool IsHidden => _hidden;
 
@@ -56,7 +65,10 @@ public sealed class DetailLodView : Component, IFrameSystem
         _middleGlow = Add(Meshes.MiddleGlow, true);
         _far = Add(Meshes.Far, false);
         _farGlow = Add(Meshes.FarGlow, true);
-        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Close, Meshes.Middle, Meshes.CloseGlow, Meshes.MiddleGlow, Meshes.Far, Meshes.FarGlow });
+        _distant = Add(Meshes.Distant, false);
+        _distantGlow = Add(Meshes.DistantGlow, true);
+        FitBox(new[] { Meshes.Near, Meshes.NearGlow, Meshes.Close, Meshes.Middle, Meshes.CloseGlow, Meshes.MiddleGlow, Meshes.Far, Meshes.FarGlow,
+            Meshes.Distant, Meshes.DistantGlow });
         Show(Level.Far, false);
         Engine.AddSystem(this, FramePhase.BeforeRender);
         _registered = true;
@@ -79,10 +91,13 @@ public sealed class DetailLodView : Component, IFrameSystem
         Measure(cam, out float d, out bool outside);
         var level = _level;
         float close = Meshes?.CloseDistance ?? 0f;
-        if (d > NearDistance + Slack) level = Level.Far;
-        else if (d < NearDistance && level is Level.Far or Level.Undecided) level = Level.Middle;
+        if (d > NearDistance + Slack) { if (level != Level.Distant) level = Level.Far; }
+        else if (d < NearDistance && level is Level.Far or Level.Distant or Level.Undecided) level = Level.Middle;
         if (level == Level.Middle && d < close) level = Level.Near;
         else if (level == Level.Near && d > close + Slack) level = Level.Middle;
+        float distant = Meshes?.DistantDistance ?? float.PositiveInfinity;
+        if (level == Level.Far && Meshes is { HasDistant: true } && d > distant + Slack) level = Level.Distant;
+        else if (level == Level.Distant && d < distant) level = Level.Far;
         Show(level, outside);
     }
 
@@ -220,6 +235,9 @@ public sealed class DetailLodView : Component, IFrameSystem
         _level = level;
         _hidden = hidden;
         bool far = !hidden && level == Level.Far;
+        bool distant = !hidden && level == Level.Distant;
+        if (_distant != null) _distant.Enabled = distant;
+        if (_distantGlow != null) _distantGlow.Enabled = distant;
         bool near = !hidden && level >= Level.Middle;
         if (_far != null) _far.Enabled = far;
         if (_farGlow != null) _farGlow.Enabled = far;

@@ -79,21 +79,58 @@ internal sealed class TileKit
     /// <paramref name="middle"/> from there to the scenery distance and <paramref name="far"/> (or nothing) beyond.
     /// </summary>
     public void PlaceClose(Mesh close, Mesh middle, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f,
-        bool glow = false)
+        bool glow = false, Mesh? distant = null)
     {
         var chunk = CloseChunk(ChunkOf(d));
         Place(glow ? chunk.CloseGlow : chunk.Close, close, d, x, y, yaw, scale);
         Place(glow ? chunk.MiddleGlow : chunk.Middle, middle, d, x, y, yaw, scale);
-        if (far != null) Place(Far(d, glow), far, d, x, y, yaw, scale);
+        if (far != null) PlaceStandIn(far, distant, d, x, y, yaw, scale, glow);
     }
 
-    /// <summary>Like <see cref="ScatterLod"/>, in three steps (<see cref="PlaceClose"/>); the same seed puts props in the same places.</summary>
+    /// <summary>
+    /// Like <see cref="ScatterLod"/>, in three steps (<see cref="PlaceClose"/>), the stand-ins with their
+    /// <paramref name="distant"/> versions if given; the same seed puts props in the same places.
+    /// </summary>
     public void ScatterClose(int count, Func<int, Mesh> close, Func<int, Mesh> middle, Func<int, Mesh?> far, float nearDistance = TrackLayout.SceneryNear,
         float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
-        bool glow = false)
+        bool glow = false, Func<int, Mesh?>? distant = null)
     {
         ScatterEach(count, nearDistance, farDistance, minScale, maxScale, endMargin,
-            (pick, d, x, yaw, s) => PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s, glow));
+            (pick, d, x, yaw, s) => PlaceClose(close(pick), middle(pick), far(pick), d, x, y, yaw, s, glow, distant?.Invoke(pick)));
+    }
+
+    /// <summary>
+    /// Places a stand-in in the far meshes of its stretch; with a cheaper <paramref name="distant"/> version, the
+    /// stand-in goes into the stretch's far-only builder and the distant version into its distant-only one (see
+    /// <see cref="DistantChunk"/>), everything else of the far meshes being shared by both.
+    /// </summary>
+    private void PlaceStandIn(Mesh far, Mesh? distant, float d, float x, float y, float yaw, float scale, bool glow)
+    {
+        if (distant == null || ReferenceEquals(distant, far)) { Place(Far(d, glow), far, d, x, y, yaw, scale); return; }
+        var swap = DistantChunk(ChunkOf(d));
+        Place(glow ? swap.FarGlow : swap.Far, far, d, x, y, yaw, scale);
+        Place(glow ? swap.DistantGlow : swap.Distant, distant, d, x, y, yaw, scale);
+    }
+
+    private (MeshBuilder Far, MeshBuilder FarGlow, MeshBuilder Distant, MeshBuilder DistantGlow)[]? _distant;
+
+    /// <summary>Whether any stand-in was laid with a distant version (<see cref="DistantChunk"/>).</summary>
+    public bool HasDistant => _distant != null;
+
+    /// <summary>
+    /// The builders of the stand-ins of stretch <paramref name="i"/> that have a distant version: <c>Far</c> and
+    /// <c>FarGlow</c> hold the stand-ins, shown with the rest of the far meshes out to
+    /// <see cref="DetailLodView.DistantDistance"/>; <c>Distant</c> and <c>DistantGlow</c> their distant versions, shown
+    /// with the rest beyond.
+    /// </summary>
+    public (MeshBuilder Far, MeshBuilder FarGlow, MeshBuilder Distant, MeshBuilder DistantGlow) DistantChunk(int i)
+    {
+        if (_distant == null)
+        {
+            _distant = new (MeshBuilder, MeshBuilder, MeshBuilder, MeshBuilder)[ChunkCount];
+            for (int c = 0; c < _distant.Length; c++) _distant[c] = (new(), new(), new(), new());
+        }
+        return _distant[i];
     }
 
     /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
@@ -333,19 +370,20 @@ internal sealed class TileKit
     /// Places a prop in the nearby scenery of its stretch: <paramref name="near"/> seen close by, <paramref name="far"/>
     /// (a cheaper stand-in, or none) beyond.
     /// </summary>
-    public void PlaceLod(Mesh near, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f, bool glow = false)
+    public void PlaceLod(Mesh near, Mesh? far, float d, float x, float y = 0f, float yaw = 0f, float scale = 1f, bool glow = false,
+        Mesh? distant = null)
     {
         Place(Near(d, glow), near, d, x, y, yaw, scale);
-        if (far != null) Place(Far(d, glow), far, d, x, y, yaw, scale);
+        if (far != null) PlaceStandIn(far, distant, d, x, y, yaw, scale, glow);
     }
 
     /// <summary>Like <see cref="Scatter"/>, into the nearby scenery: each prop close by and its stand-in (if any) beyond.</summary>
     public void ScatterLod(int count, Func<int, Mesh> near, Func<int, Mesh?> far, float nearDistance = TrackLayout.SceneryNear,
         float farDistance = TrackLayout.SceneryFar, float minScale = 0.8f, float maxScale = 1.3f, float y = 0f, float endMargin = 4f,
-        bool glow = false)
+        bool glow = false, Func<int, Mesh?>? distant = null)
     {
         ScatterEach(count, nearDistance, farDistance, minScale, maxScale, endMargin,
-            (pick, d, x, yaw, s) => PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow));
+            (pick, d, x, yaw, s) => PlaceLod(near(pick), far(pick), d, x, y, yaw, s, glow, distant?.Invoke(pick)));
     }
 
     /// <summary>

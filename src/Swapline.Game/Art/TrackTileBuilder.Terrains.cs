@@ -55,8 +55,10 @@ public sealed partial class TrackTileBuilder
             float d = k.Random.Range(15f, k.Length - 15f);
             k.PlaceLod(Props.Grandstand(), Props.GrandstandFar(), d, side * (R + 9f), 0, side > 0 ? 0f : MathF.PI);
         }
-        // Trees, bushes and lamps (above) in three steps: in full close by, a facet or two fewer further on.
-        k.ScatterClose(Count(16, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), TrackLayout.SceneryNear + 2f);
+        // Trees, bushes and lamps (above) in three steps: in full close by, a facet or two fewer further on; the far
+        // trees a facet fewer again from the distant distance on.
+        k.ScatterClose(Count(16, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), TrackLayout.SceneryNear + 2f,
+            distant: n => Props.TreeDistant(n));
         Color BushTone(int n) => n % 2 == 0 ? Color.Hex("#4FAE3F") : Color.Hex("#8CCB3E");
         k.ScatterClose(Count(10, k), n => Props.Bush(BushTone(n)), n => Props.BushMiddle(BushTone(n)), _ => null, TrackLayout.SceneryNear - 1f, 30f);
     }
@@ -134,7 +136,8 @@ public sealed partial class TrackTileBuilder
         }
         var rock = Color.Hex("#9C6B45");
         Color RockTone(int n) => n % 2 == 0 ? rock : Color.Hex("#8A8078");
-        k.ScatterClose(Count(10, k), n => Props.Rock(n, RockTone(n)), n => Props.RockMiddle(n, RockTone(n)), n => Props.RockFar(n, RockTone(n)), 13f, 44f, 0.8f, 2.2f);
+        k.ScatterClose(Count(10, k), n => Props.Rock(n, RockTone(n)), n => Props.RockMiddle(n, RockTone(n)), n => Props.RockFar(n, RockTone(n)), 13f, 44f, 0.8f, 2.2f,
+            distant: n => Props.RockDistant(n, RockTone(n)));
         k.ScatterClose(Count(8, k), _ => Props.Cactus(), _ => Props.CactusMiddle(), _ => Props.CactusFar(), 13f, 40f);
         Color BushTone(int n) => n % 2 == 0 ? Color.Hex("#8FA33A") : Color.Hex("#A3A843");
         k.ScatterClose(Count(8, k), n => Props.Bush(BushTone(n)), n => Props.BushMiddle(BushTone(n)), _ => null, 12f, 40f, 0.6f, 1.1f);
@@ -174,7 +177,8 @@ public sealed partial class TrackTileBuilder
         k.ScatterLod(Count(2.5f, k), _ => Props.Islet(), _ => Props.IsletFar(), 22f, 44f, 0.9f, 1.6f, 0f, 8f);
         if (k.Random.Value < 0.4f * SceneryDensity) k.Scatter(g, 1, _ => Props.Lighthouse(), 30f, 44f, 1f, 1.2f, 0f, 15f);
         var stone = Color.Hex("#8D96A3");
-        k.ScatterClose(Count(6, k), n => Props.Rock(n, stone), n => Props.RockMiddle(n, stone), n => Props.RockFar(n, stone), 14f, 44f, 0.7f, 1.6f, -0.4f);
+        k.ScatterClose(Count(6, k), n => Props.Rock(n, stone), n => Props.RockMiddle(n, stone), n => Props.RockFar(n, stone), 14f, 44f, 0.7f, 1.6f, -0.4f,
+            distant: n => Props.RockDistant(n, stone));
         return surfaces;
     }
 
@@ -284,9 +288,11 @@ public sealed partial class TrackTileBuilder
             k.BlockAlong(k.Near(d), d, d + 0.25f, -R - 2.15f, -R - 1.9f, 1.2f, 2.6f, Color.Hex("#FF7B1C"));
         }
         // Pines and rocks in three steps: in full close by, a facet fewer further on.
-        k.ScatterClose(Count(22, k), _ => Props.Pine(true), _ => Props.PineMiddle(true), _ => Props.PineFar(true), 13f, 44f, 0.8f, 1.5f);
+        k.ScatterClose(Count(22, k), _ => Props.Pine(true), _ => Props.PineMiddle(true), _ => Props.PineFar(true), 13f, 44f, 0.8f, 1.5f,
+            distant: _ => Props.PineDistant(true));
         var ice = Color.Hex("#A9BCD0");
-        k.ScatterClose(Count(6, k), n => Props.Rock(n, ice), n => Props.RockMiddle(n, ice), n => Props.RockFar(n, ice), 13f, 44f, 0.7f, 1.5f);
+        k.ScatterClose(Count(6, k), n => Props.Rock(n, ice), n => Props.RockMiddle(n, ice), n => Props.RockFar(n, ice), 13f, 44f, 0.7f, 1.5f,
+            distant: n => Props.RockDistant(n, ice));
         k.ScatterLod(Count(0.6f, k), _ => Props.Snowman(), _ => null, 14f, 24f, 0.9f, 1.2f);
     }
 
@@ -335,7 +341,8 @@ public sealed partial class TrackTileBuilder
             k.PlaceLod(Props.Catenary(), Props.CatenaryFar(), d, R + 1.6f, -0.3f, 0f);
         for (float d = 30f; d < k.Length - 2f; d += 80f)
             k.PlaceLod(Props.Signal(), Props.SignalFar(), d, -R - 1.8f, -0.3f, MathF.PI);
-        k.ScatterClose(Count(12, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f);
+        k.ScatterClose(Count(12, k), n => Props.Tree(n), n => Props.TreeMiddle(n), n => Props.TreeFar(n), 14f, 44f, 0.8f, 1.3f, -0.3f,
+            distant: n => Props.TreeDistant(n));
         var bush = Color.Hex("#5FA83E");
         k.ScatterClose(Count(8, k), _ => Props.Bush(bush), _ => Props.BushMiddle(bush), _ => null, 12f, 36f, 0.7f, 1.2f, -0.3f);
     }

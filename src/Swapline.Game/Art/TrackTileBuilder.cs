@@ -34,7 +34,7 @@ public sealed partial class TrackTileBuilder
         }
         string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"tile-{terrain}-{length:0}-{seed}");
         var ground = kit.Ground.BuildWelded(name);
-        var glow = kit.Glow.VertexCount > 0 ? kit.Glow.BuildWelded(name + "-glow") : null;
+        var glow = Unlit(kit.Glow, name + "-glow");
         var chunks = new List<DetailMeshes>(kit.ChunkCount);
         for (int i = 0; i < kit.ChunkCount; i++)
         {
@@ -50,9 +50,28 @@ public sealed partial class TrackTileBuilder
                 middle.Append(near, Matrix4x4.Identity);
                 near = null;
             }
-            var chunk = new DetailMeshes(near, Built(c.NearGlow, n + "-near-glow"), Built(c.Far, n + "-far"),
-                Built(c.FarGlow, n + "-far-glow"), Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
-                CloseGlow: Built(closeGlow, n + "-close-glow"), MiddleGlow: Built(middleGlow, n + "-middle-glow"));
+            Mesh? far, farGlow, distant = null, distantGlow = null;
+            if (kit.HasDistant)
+            {
+                // The far meshes and their distant versions share everything but the stand-ins that have one.
+                var swap = kit.DistantChunk(i);
+                far = Joined(c.Far, swap.Far, n + "-far");
+                farGlow = Joined(c.FarGlow, swap.FarGlow, n + "-far-glow", unlit: true);
+                if (swap.Distant.VertexCount > 0 || swap.DistantGlow.VertexCount > 0)
+                {
+                    distant = Joined(c.Far, swap.Distant, n + "-distant");
+                    distantGlow = Joined(c.FarGlow, swap.DistantGlow, n + "-distant-glow", unlit: true);
+                }
+            }
+            else
+            {
+                far = Built(c.Far, n + "-far");
+                farGlow = Unlit(c.FarGlow, n + "-far-glow");
+            }
+            var chunk = new DetailMeshes(near, Unlit(c.NearGlow, n + "-near-glow"), far, farGlow,
+                Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
+                CloseGlow: Unlit(closeGlow, n + "-close-glow"), MiddleGlow: Unlit(middleGlow, n + "-middle-glow"),
+                Distant: distant, DistantGlow: distantGlow);
             if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
         }
         for (int i = 0; kit.HasFine && i < kit.ChunkCount; i++)
@@ -67,6 +86,23 @@ public sealed partial class TrackTileBuilder
         return new TrackTileMeshes(ground, glow, water, chunks);
 
         static Mesh? Built(MeshBuilder? b, string name) => b is { VertexCount: > 0 } ? b.BuildWelded(name) : null;
+
+        // Unlit meshes are drawn without their normals: corners of one place and colour share a vertex whatever
+        // their faces.
+        static Mesh? Unlit(MeshBuilder? b, string name) =>
+            b is { VertexCount: > 0 } ? AxisSlices.Whole.Cut(b.Build(name), unlit: true)[0] : null;
+
+        static Mesh? Joined(MeshBuilder shared, MeshBuilder own, string name, bool unlit = false)
+        {
+            var b = own.VertexCount == 0 ? shared : shared.VertexCount == 0 ? own : null;
+            if (b == null)
+            {
+                b = new MeshBuilder();
+                b.Append(shared.Build(name), Matrix4x4.Identity);
+                b.Append(own.Build(name), Matrix4x4.Identity);
+            }
+            return unlit ? Unlit(b, name) : Built(b, name);
+        }
     }
 
     private int Count(float perHundredMetres, TileKit k) => (int)MathF.Round(perHundredMetres * k.Length / 100f * SceneryDensity);

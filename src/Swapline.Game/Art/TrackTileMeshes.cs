@@ -50,6 +50,15 @@ public sealed class TrackTileMeshes
         return (near, far);
     }
 
+    /// <summary>Triangles drawn when the whole tile is seen from beyond the distant distance (the stand-ins' distant versions).</summary>
+    public int DistantTriangles()
+    {
+        int distant = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
+        foreach (var w in Water) distant += w.Far.TriangleCount;
+        foreach (var c in Chunks) distant += c.DistantTriangles;
+        return distant;
+    }
+
     /// <summary>Triangles drawn when the whole tile is seen from the middle distance (nearby scenery with its middle props).</summary>
     public int MiddleTriangles()
     {

@@ -295,4 +295,97 @@ public sealed class DetailLodTests
         Assert.True(gantries.FinishFar().TriangleCount * 2 < gantries.Finish().TriangleCount);
         Assert.True(gantries.StartFar().TriangleCount * 2 < gantries.Start().Frame.TriangleCount);
     }
+
+    [Fact]
+    public void Far_off_stretches_give_way_to_their_distant_versions_past_the_distant_distance_and_back_within_it()
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>();
+        var meshes = new TrackTileBuilder().Build(TerrainType.Trains, TrackPaths.Straight(Vector3.Zero), 100f, 5);
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        var regular = views.Where(v => v.Meshes!.NearDistance >= DetailLodView.SceneryDistance).ToList();
+        var sleepers = views.Where(v => v.Meshes!.NearDistance < DetailLodView.SceneryDistance).ToList();
+        Assert.NotEmpty(regular);
+        Assert.NotEmpty(sleepers);
+        Assert.All(regular, v => Assert.True(v.Meshes!.HasDistant && v.Meshes.DistantTriangles < v.Meshes.FarTriangles));
+        var view = regular[0];
+        var chunk = view.Meshes!;
+        HashSet<Mesh?> Drawn() => fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
+        // Behind the tile's start looking along it: the camera's distance to the stretch is its z back from there.
+        float start = view.Distance(Vector3.Zero);
+        void At(float distance)
+        {
+            camera.Transform.Position = new Vector3(0, 3, start - distance);
+            fx.Host.Step(1);
+            Assert.InRange(view.Distance(camera.Transform.Position), distance - 0.5f, distance + 0.5f);
+        }
+
+        At(DetailLodView.DistantDistance + 30f);
+        Assert.True(view.ShowsDistant);
+        Assert.Contains(chunk.Distant, Drawn());
+        Assert.DoesNotContain(chunk.Far, Drawn());
+        // The sleepers' stretches have no distant version: their band shows at every distance.
+        Assert.All(sleepers, v => Assert.False(v.ShowsDistant || v.ShowsNear || v.IsHidden));
+        Assert.Contains(sleepers[0].Meshes!.Far, Drawn());
+        // A few metres of slack either way keep the edge from flickering.
+        At(DetailLodView.DistantDistance + 5f);
+        Assert.True(view.ShowsDistant);
+        At(DetailLodView.DistantDistance - 1f);
+        Assert.False(view.ShowsDistant);
+        Assert.Contains(chunk.Far, Drawn());
+        Assert.DoesNotContain(chunk.Distant, Drawn());
+        At(DetailLodView.DistantDistance + 5f);
+        Assert.False(view.ShowsDistant);
+        At(DetailLodView.DistantDistance + 15f);
+        Assert.True(view.ShowsDistant);
+        // Coming within the scenery distance in one step shows the near scenery, and nothing of the stand-ins.
+        At(DetailLodView.SceneryDistance - 20f);
+        Assert.True(view.ShowsNear);
+        Assert.DoesNotContain(chunk.Distant, Drawn());
+        Assert.DoesNotContain(chunk.Far, Drawn());
+    }
+
+    [Theory]
+    [InlineData(TerrainType.Asphalt)]
+    [InlineData(TerrainType.Offroad)]
+    [InlineData(TerrainType.Snow)]
+    [InlineData(TerrainType.Water)]
+    [InlineData(TerrainType.Trains)]
+    public void Distant_versions_keep_the_far_meshes_outline_in_fewer_triangles(TerrainType terrain)
+    {
+        var meshes = new TrackTileBuilder().Build(terrain, TrackPaths.Swing(Vector3.Zero, 200f, 12f), 200f, 7);
+        int withDistant = 0;
+        foreach (var c in meshes.Chunks.Where(c => c.HasDistant))
+        {
+            withDistant++;
+            Assert.Null(c.DistantGlow);
+            var far = c.Far!; var distant = c.Distant!;
+            Assert.True(distant.TriangleCount < far.TriangleCount, $"{distant.Name}: {distant.TriangleCount} of {far.TriangleCount} triangles");
+            // The same props in the same places: the outlines agree to about half a metre (a four-sided crown reaches
+            // a little further or less far than a five-sided one, by how it is turned).
+            Assert.True(Vector3.Distance(distant.Bounds.Min, far.Bounds.Min) < 0.6f && Vector3.Distance(distant.Bounds.Max, far.Bounds.Max) < 0.6f,
+                $"{distant.Bounds} against {far.Bounds}");
+        }
+        Assert.True(withDistant > 0);
+        Assert.True(meshes.DistantTriangles() < meshes.Triangles().Far);
+    }
+
+    [Fact]
+    public void Unlit_tile_meshes_share_one_vertex_per_place_and_colour()
+    {
+        var meshes = new TrackTileBuilder().Build(TerrainType.Air, TrackPaths.Swing(Vector3.Zero, 200f, 12f), 200f, 3);
+        var unlit = new List<Mesh> { meshes.Glow! };
+        foreach (var c in meshes.Chunks) unlit.AddRange(new[] { c.NearGlow, c.CloseGlow, c.MiddleGlow, c.FarGlow, c.DistantGlow }.OfType<Mesh>());
+        Assert.True(unlit.Count > 4);
+        foreach (var m in unlit)
+        {
+            var corners = Enumerable.Range(0, m.Positions.Length).Select(i => (m.Positions[i], m.Colors[i])).ToList();
+            Assert.Equal(corners.Count, corners.Distinct().Count());
+            // Clouds and beacons are closed round shapes: most corners are shared by several faces.
+            Assert.True(m.Positions.Length < m.TriangleCount * 2, $"{m.Name}: {m.Positions.Length} vertices for {m.TriangleCount} triangles");
+        }
+    }
 }

@@ -68,6 +68,32 @@ public sealed class TriangleBudgetTests
         Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the middle distance");
     }
 
+    /// <summary>
+    /// Per 100 m of tile seen from beyond the distant distance (some 400 m): ground, big props and the stand-ins'
+    /// distant versions.
+    /// </summary>
+    [Theory]
+    [InlineData(TerrainType.Asphalt, 620)]
+    [InlineData(TerrainType.Air, 1050)]
+    [InlineData(TerrainType.Offroad, 600)]
+    [InlineData(TerrainType.Water, 485)]
+    [InlineData(TerrainType.Snow, 690)]
+    [InlineData(TerrainType.Trains, 615)]
+    public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_distant_distance(TerrainType terrain, int distant)
+    {
+        float metres = 0;
+        int triangles = 0;
+        foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
+        {
+            if (info.terrain != terrain) continue;
+            metres += info.path.Length;
+            triangles += meshes.DistantTriangles();
+            Assert.True(meshes.DistantTriangles() <= meshes.Triangles().Far, $"{info.id}: the distant versions cost no more than the far ones");
+        }
+        Assert.True(metres > 0);
+        Assert.True(triangles * 100 / metres <= distant, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the distant distance");
+    }
+
     [Fact]
     public void Sky_and_horizon_keep_to_their_budget()
     {
