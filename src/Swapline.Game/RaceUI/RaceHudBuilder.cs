@@ -267,13 +267,18 @@ public static partial class RaceHudBuilder
 
     private static void BuildSkill(UIHUD hud, GameObject parent)
     {
-        var button = HudKit.Image(parent, "Skill", UiSprites.Circle, Color.Hex("#1f8fa3"), raycast: true);
+        // The button takes the clicks; its disc, ring and pictogram are one picture of their own, which holds while
+        // the cooldown sweeps over it.
+        var button = HudKit.Image(parent, "Skill", null, new Color(0, 0, 0, 0), raycast: true);
         button.Element.Place(AnchorPreset.BottomRight, -28, -34, 112, 112);
         var skill = button.GameObject.AddComponent<UIActiveSkill>();
-        var ring = HudKit.Image(button.GameObject, "Ring", UiSprites.Ring, Color.Hex("#9ff3ff"));
+        var disc = HudKit.Image(button.GameObject, "Disc", UiSprites.Circle, Color.Hex("#1f8fa3"));
+        disc.Element.Stretch();
+        var ring = HudKit.Image(disc.GameObject, "Ring", UiSprites.Ring, Color.Hex("#9ff3ff"));
         ring.Element.Stretch();
-        var thumb = HudKit.Image(button.GameObject, "Thumbnail", UiSprites.Lightning, Color.White);
+        var thumb = HudKit.Image(disc.GameObject, "Thumbnail", UiSprites.Lightning, Color.White);
         thumb.Element.Place(AnchorPreset.Center, 0, 0, 64, 64);
+        disc.GameObject.AddComponent<RenderCache>();
         var radial = HudKit.Image(button.GameObject, "Cooldown", null, new Color(0.02f, 0.03f, 0.08f, 0.62f));
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
@@ -291,11 +296,10 @@ public static partial class RaceHudBuilder
         skill.spThumbnail = thumb;
         skill.spRadialDisabled = radial;
         skill.lbCountDown = count;
-        skill.images.AddRange([button, ring, thumb]);
-        var b = button.GameObject.AddComponent<Button>();
+        skill.images.AddRange([disc, ring, thumb]);
+        var b = button.GameObject.AddComponent<Button>(x => x.TargetGraphic = disc);
         b.OnClick += skill.Pressed_Button;
-        // Out of its cooldown the button holds still: one picture instead of its layers (the sweeping cooldown is
-        // drawn directly, the key badge from its own picture).
+        // Out of its cooldown the whole button holds still: one picture with its caption and key badge.
         button.GameObject.AddComponent<RenderCache>();
         hud.uiActiveSkill = skill;
     }
