@@ -69,6 +69,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         engine.Screen.Width = Math.Max(1, RL.GetRenderWidth());
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
         engine.App.SetFocused(RL.IsWindowFocused());
+        engine.App.SetPaused(RL.IsWindowMinimized());
         ReadInput(engine.Input);
         return true;
     }

@@ -21,6 +21,19 @@ public sealed class AppInfo
     /// <summary>Raised with the new state when the window gains (true) or loses (false) the focus.</summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>Whether the app is in the background (its window minimised): a phone app's pause.</summary>
+    public bool IsPaused { get; private set; }
+    /// <summary>Raised with the new state when the app goes to the background (true) or comes back (false).</summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>The host reports the background state every frame; the event is raised on changes only.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        PausedChanged?.Invoke(paused);
+    }
+
     /// <summary>The host reports the window's focus every frame; the event is raised on changes only.</summary>
     public void SetFocused(bool focused)
     {

@@ -7,12 +7,13 @@ using Swapline.Engine.UI;
 using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
 using Swapline.Game.Services.Analytics;
+using Swapline.Game.Services.Notifications;
 using Swapline.Game.Services.Shell;
 
 namespace Swapline.Game.MenuShell;
 
 /// <summary>
-/// The settings block of the main menu: sound and music volume, the language, the player's name, a one-time
+/// The settings block of the main menu: sound and music volume, chest reminders, the language, the player's name, a one-time
 /// rate-us panel, the privacy-policy and terms pages, and an information corner (app version, analytics device ID
 /// and the analytics project in use). The volume handlers stay inert until the block has been shown once.
 /// </summary>
@@ -42,6 +43,8 @@ public sealed class UIBlockSettings : UINavbarBlock
     /// <summary>One button per offered language, in <see cref="languageCodes"/> order; the current one is marked.</summary>
     public Button[] languageButtons = Array.Empty<Button>();
     public string[] languageCodes = Array.Empty<string>();
+    /// <summary>Chest reminders on or off (desktop notifications while the game is in the background).</summary>
+    public Toggle? notificationsToggle;
     public bool ignore = true;
 
     private Savegame? _save;
@@ -70,6 +73,7 @@ public sealed class UIBlockSettings : UINavbarBlock
         if (privacyButton != null) privacyButton.OnClick += ShowPrivacy;
         if (termsButton != null) termsButton.OnClick += ShowTerms;
         if (nameButton != null) nameButton.OnClick += Pressed_ChangeName;
+        if (notificationsToggle != null) notificationsToggle.OnValueChanged += OnNotificationsChanged;
         for (int i = 0; i < languageButtons.Length && i < languageCodes.Length; i++)
         {
             string code = languageCodes[i];
@@ -95,6 +99,7 @@ public sealed class UIBlockSettings : UINavbarBlock
         // An unchanged slider raises nothing: the labels are shown here too.
         ShowPercent(fxLabel, fxSlider);
         ShowPercent(musicLabel, musicSlider);
+        notificationsToggle?.SetIsOnWithoutNotify(NotificationPreference.IsEnabled(Engine.Prefs));
         bool test = ORV_AnalyticsUserInterface.instance?.sendToTestProject ?? false;
         if (lbServiceProject != null) lbServiceProject.Text = ProjectPrefix + (test ? TestProjectName : ProductionProjectName);
         MarkLanguage();
@@ -112,6 +117,12 @@ public sealed class UIBlockSettings : UINavbarBlock
         if (ignore || musicSlider == null) return;
         Save.MusicVolume = musicSlider.Value;
         ShowPercent(musicLabel, musicSlider);
+    }
+
+    public void OnNotificationsChanged(bool on)
+    {
+        if (ignore) return;
+        NotificationPreference.Set(Engine.Prefs, on);
     }
 
     /// <summary>The slider value × 100, truncated, as "{0}%".</summary>

@@ -1,4 +1,5 @@
 using Swapline.Engine.UI;
+using Swapline.Game.Foundation;
 
 namespace Swapline.Game.MenuShell;
 
@@ -10,9 +11,10 @@ public sealed class UIPopupExitGame : Popup
 
     protected override void Start()
     {
-        if (btQuit != null) btQuit.OnClick += Pressed_Quit;
+        if (btQuit != null) btQuit.OnClick += Pressed_OK;
         if (btStay != null) btStay.OnClick += Close;
     }
 
-    public void Pressed_Quit() => Engine.Quit();
+    /// <summary>Quits the application.</summary>
+    public void Pressed_OK() => Utils.Quit();
 }

@@ -47,14 +47,18 @@ public sealed class UITopBar : Component
         _save.PlayerXP.onValueChange += RefreshLevelBar;
         if (btSettings != null) btSettings.OnClick += Pressed_Settings;
         if (btName != null) btName.OnClick += Pressed_ChangeName;
+        LocalizationManager.OnLanguageSet += OnLanguageSet;
     }
 
     protected override void OnDestroy()
     {
+        LocalizationManager.OnLanguageSet -= OnLanguageSet;
         if (_save == null) return;
         _save.SoftCurrency.onValueChange -= SetSoftCurrency;
         _save.PlayerXP.onValueChange -= RefreshLevelBar;
     }
+
+    private void OnLanguageSet(string code, string englishName, string? nativeName) => ShowName(_save?.PlayerName.Value ?? "");
 
     private void ShowName(string name)
     {

@@ -43,6 +43,7 @@ public static class GameSceneBuilder
             f.prefabAI = prefab;
         });
         fsm.GameObject.AddComponent<Services.Audio.RaceSounds>();
+        RacePopupsBuilder.Build(engine);
         return fsm;
     }
 }

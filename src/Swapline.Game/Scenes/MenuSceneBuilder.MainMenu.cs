@@ -15,6 +15,8 @@ public static partial class MenuSceneBuilder
         ("Garage", UiSprites.Road), ("Home", UiSprites.Trophy), ("Settings", UiSprites.Gear),
     };
 
+    private static readonly string[] NavKeys = { "nav_inventory", "nav_home", "nav_settings" };
+
     private static UIScreenMenu MainMenuScreen(UIBuilder ui, GameObject screens, GameObject fx, UITopBar topBar)
     {
         var screen = Screen<UIScreenMenu>(ui, screens, "Main Menu Screen");
@@ -85,6 +87,7 @@ public static partial class MenuSceneBuilder
             left.Element.Rotation = 180f;
             ui.Icon(arrows.GameObject, "Right", UiSprites.Arrow, 14, new Color(1, 1, 1, 0.5f)).Element.Place(AnchorPreset.Right, -18, 0, 14, 14);
             var caption = Shadowed(Text(ui, hit.GameObject, "Label", label, 18, Color.White, bold: true));
+            Localised(caption, NavKeys[i]);
             caption.Element.Place(AnchorPreset.Bottom, 0, -10, 160, 24);
             items[i] = new UINavBar.NavItem
             {

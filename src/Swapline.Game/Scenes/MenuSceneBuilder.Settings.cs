@@ -10,7 +10,7 @@ namespace Swapline.Game.Scenes;
 
 public static partial class MenuSceneBuilder
 {
-    private const float SettingsCardWidth = 560f, SettingsCardHeight = 392f;
+    private const float SettingsCardWidth = 560f, SettingsCardHeight = 420f;
     private static readonly Color SoftBlue = Color.Hex("#e6ecf5");
 
     /// <summary>
@@ -24,13 +24,19 @@ public static partial class MenuSceneBuilder
 
         // Sound and language.
         var audio = SettingsCard(ui, go, "Sound Card", -SettingsCardWidth / 2 - 14, "settings_audio", UiSprites.Waves);
-        var (musicSlider, musicLabel) = VolumeRow(ui, audio, "Music", "settings_music", 104, UiKit.Purple);
-        var (fxSlider, fxLabel) = VolumeRow(ui, audio, "Sound", "settings_sound", 180, UiKit.Orange);
+        var (musicSlider, musicLabel) = VolumeRow(ui, audio, "Music", "settings_music", 96, UiKit.Purple);
+        var (fxSlider, fxLabel) = VolumeRow(ui, audio, "Sound", "settings_sound", 164, UiKit.Orange);
+        var reminders = ui.Toggle(audio, "Reminders", "Chest reminders", true, UiKit.Green);
+        reminders.Element.Place(AnchorPreset.TopLeft, 32, 234, SettingsCardWidth - 64, 40);
+        var remindersCaption = reminders.GetComponentInChildren<Label>()!;
+        remindersCaption.Bold = true;
+        remindersCaption.FontSize = 21;
+        Localised(remindersCaption, "settings_notifications");
         var langCaption = Localised(Text(ui, audio, "Language Caption", "Language", 21, UiKit.Ink, Align.Start, bold: true), "settings_language");
-        langCaption.Element.Place(AnchorPreset.TopLeft, 32, 262, 200, 30);
+        langCaption.Element.Place(AnchorPreset.TopLeft, 32, 292, 200, 30);
         var codes = LocalizationManager.GetAllLanguagesISOCodes().ToArray();
         var langRow = ui.Node(audio, "Languages");
-        langRow.Place(AnchorPreset.TopLeft, 28, 300, SettingsCardWidth - 56, 58);
+        langRow.Place(AnchorPreset.TopLeft, 28, 328, SettingsCardWidth - 56, 58);
         langRow.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 12; h.ControlChildWidth = true; h.ControlChildHeight = true; h.ChildForceExpandHeight = true; h.ChildForceExpandWidth = true; });
         var langButtons = new Button[codes.Length];
         for (int i = 0; i < codes.Length; i++)
@@ -61,7 +67,7 @@ public static partial class MenuSceneBuilder
 
         var rate = ui.Button(player, "Rate Us", "Rate us", UiKit.Orange, UiSprites.Star, 22);
         Localised(rate.GetComponentInChildren<Label>()!, "settings_rateUs");
-        rate.Element.Place(AnchorPreset.TopLeft, 28, 196, SettingsCardWidth - 56, 66);
+        rate.Element.Place(AnchorPreset.TopLeft, 28, 208, SettingsCardWidth - 56, 66);
         rate.GameObject.AddComponent<ButtonSound>();
         var privacy = LinkButton(ui, player, "Privacy", "settings_privacy", 28);
         var terms = LinkButton(ui, player, "Terms", "settings_terms", 28 + (SettingsCardWidth - 56) / 2 + 8);
@@ -82,6 +88,7 @@ public static partial class MenuSceneBuilder
             s.fxLabel = fxLabel;
             s.musicSlider = musicSlider;
             s.musicLabel = musicLabel;
+            s.notificationsToggle = reminders;
             s.languageButtons = langButtons;
             s.languageCodes = codes;
             s.lbPlayerName = nameLabel;
@@ -105,7 +112,7 @@ public static partial class MenuSceneBuilder
     private static GameObject SettingsCard(UIBuilder ui, GameObject parent, string name, float x, string titleKey, string icon)
     {
         var card = ui.Panel(parent, name, UiKit.Paper);
-        card.Element.Place(AnchorPreset.Top, x, 40, SettingsCardWidth, SettingsCardHeight);
+        card.Element.Place(AnchorPreset.Top, x, 34, SettingsCardWidth, SettingsCardHeight);
         card.RaycastTarget = false;
         var badge = ui.Image(card.GameObject, "Badge", SoftBlue, UiSprites.Circle);
         badge.RaycastTarget = false;
@@ -132,7 +139,7 @@ public static partial class MenuSceneBuilder
     {
         var b = ui.Button(card, name, key, UiKit.Muted, fontSize: 18);
         Localised(b.GetComponentInChildren<Label>()!, key);
-        b.Element.Place(AnchorPreset.TopLeft, x, 298, (SettingsCardWidth - 56) / 2 - 8, 60);
+        b.Element.Place(AnchorPreset.TopLeft, x, 318, (SettingsCardWidth - 56) / 2 - 8, 60);
         b.GameObject.AddComponent<ButtonSound>();
         return b;
     }
@@ -157,17 +164,17 @@ public static partial class MenuSceneBuilder
         body.Element.Place(AnchorPreset.Top, 0, 76, 480, 28);
 
         var row = ui.Node(window.GameObject, "Stars");
-        row.Place(AnchorPreset.Top, 0, 118, 5 * 72 + 4 * 14, 72);
-        row.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 14; h.ControlChildWidth = true; h.ControlChildHeight = true; h.ChildForceExpandHeight = true; h.ChildForceExpandWidth = true; });
+        row.Place(AnchorPreset.Top, 0, 116, 5 * 76 + 4 * 16, 76);
         var stars = new GameObject[5];
         var buttons = new Button[5];
         for (int i = 0; i < 5; i++)
         {
-            var slot = ui.Image(row.GameObject, "Star " + i, Color.Hex("#d5dce8"), UiSprites.Star);
+            var slot = ui.Image(row.GameObject, "Star " + i, new Color(0.3f, 0.36f, 0.48f, 0.3f), UiSprites.Star);
             slot.PreserveAspect = true;
+            slot.Element.Place(AnchorPreset.Left, i * (76 + 16), 0, 76, 76);
             buttons[i] = slot.GameObject.AddComponent<Button>();
             slot.GameObject.AddComponent<ButtonSound>();
-            var lit = ui.Icon(slot.GameObject, "Lit", UiSprites.Star, 72, UiKit.Yellow);
+            var lit = ui.Icon(slot.GameObject, "Lit", UiSprites.Star, 76);
             lit.Element.Stretch();
             stars[i] = lit.GameObject;
         }

@@ -91,6 +91,19 @@ public class SettingsBlockTests
     }
 
     [Fact]
+    public void The_reminders_toggle_stores_the_choice_and_shows_it_next_time()
+    {
+        using var m = OnSettings();
+        var s = Settings(m);
+        Assert.True(s.notificationsToggle!.IsOn);
+        m.Click(s.notificationsToggle.Element);
+        Assert.False(s.notificationsToggle.IsOn);
+        Assert.False(Swapline.Game.Services.Notifications.NotificationPreference.IsEnabled(m.Game.Prefs));
+        m.Reload();
+        Assert.False(Settings(m).notificationsToggle!.IsOn);
+    }
+
+    [Fact]
     public void Rating_lights_the_stars_up_to_the_one_clicked_and_votes_once_for_good()
     {
         using var f = Analytics();

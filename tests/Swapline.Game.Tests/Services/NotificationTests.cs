@@ -74,6 +74,22 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void Reminders_turned_off_in_the_settings_schedule_nothing()
+    {
+        NewComponent();
+        _engine.Tick(1f / 60f);
+        _chests.Timer = 600;
+        _chests.Ready = true;
+        NotificationPreference.Set(_engine.Prefs, false);
+        _engine.App.SetFocused(false);
+        Assert.Equal(0, _center.PendingCount);
+        _engine.App.SetFocused(true);
+        NotificationPreference.Set(_engine.Prefs, true);
+        _engine.App.SetFocused(false);
+        Assert.Equal(2, _center.PendingCount);
+    }
+
+    [Fact]
     public void A_chest_with_600_seconds_left_is_announced_600_seconds_after_leaving_by_name()
     {
         NewComponent();

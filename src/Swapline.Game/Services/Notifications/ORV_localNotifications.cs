@@ -74,6 +74,7 @@ public sealed class ORV_localNotifications : Component
     public void FireNotifications()
     {
         if (notificationsIF == null || gachaTimers == null) return;
+        if (!NotificationPreference.IsEnabled(Engine.Prefs)) return;
         double t = gachaTimers.GetNextGachaTimer();
         if (t > 0 && notificationsIF.GetNotificationByNumericID(1) is { } first)
         {
