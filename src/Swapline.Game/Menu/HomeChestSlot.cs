@@ -10,9 +10,10 @@ using ORVTools2.Loc;
 namespace Swapline.Game.MenuShell;
 
 /// <summary>
-/// One chest slot of the home block: empty, a locked chest (press to start unlocking), a chest unlocking (time
-/// left) or an unlocked chest (press to open). Opening credits the contents and lists them in a message popup.
-/// A chest just won stays hidden until <see cref="LaunchSlotAnimation"/> drops it in.
+/// One chest slot of the home block: empty, a locked chest (its unlock time), a chest unlocking (time left) or an
+/// unlocked chest. A press on a chest opens its information popup, which starts the unlock; an unlocked chest opens
+/// at once, credits its contents and shows them in the reveal. A chest just won stays hidden until
+/// <see cref="LaunchSlotAnimation"/> drops it in.
 /// </summary>
 public sealed class HomeChestSlot : Component
 {
@@ -109,23 +110,22 @@ public sealed class HomeChestSlot : Component
         if (imGlow != null && info != null)
             imGlow.Color = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)] with { A = 0.35f };
         string league = LeagueLabel(chest.leagueID);
+        // Every chest takes a tap: its popup tells what it holds and what can be done with it now.
+        if (button != null) button.Interactable = true;
         switch (state)
         {
             case UIChestItem.ChestData.State.Locked:
                 bool canStart = slots.CanStartUnlock(slotIndex);
                 SetTexts(LocalizationManager.GetLocalization(canStart ? "chest_unlock" : "chest_locked"), FormatDuration(info?.time ?? 0), league);
-                if (button != null) button.Interactable = canStart;
                 // A chest that cannot start now (another unlocks, or no trusted time) shows a grey pill.
                 if (statePill != null && !canStart) statePill.Color = Color.Hex("#8a97ab");
                 break;
             case UIChestItem.ChestData.State.Unlocked:
                 SetTexts(LocalizationManager.GetLocalization("chest_open"), "", league);
-                if (button != null) button.Interactable = true;
                 break;
             default:
                 double left = slots.GetRemainingSeconds(slotIndex) ?? 0;
                 SetTexts("", FormatRemaining(left), league);
-                if (button != null) button.Interactable = false;
                 break;
         }
     }
@@ -171,21 +171,40 @@ public sealed class HomeChestSlot : Component
     }
 
     /// <summary>
-    /// The slot's tap: a locked chest starts unlocking (refused while another unlocks or without trusted time), an
-    /// unlocked one opens (credited by the rules at once) and its contents go to the reveal screen.
+    /// The slot's tap: a slot with a chest opens the chest's information popup (an unlocked chest is opened at once).
+    /// A scene without that popup keeps the short way: a locked chest starts unlocking, an unlocked one opens.
     /// </summary>
     public void Pressed()
     {
-        if (slots == null || !slots.HasTrustedTime) return;
+        if (slots == null || ShownState == null) return;
         var state = slots.GetState(slotIndex);
-        if (state == UIChestItem.ChestData.State.Locked && slots.CanStartUnlock(slotIndex)) slots.TryStartUnlock(slotIndex);
-        else if (state == UIChestItem.ChestData.State.Unlocked && slots.TryOpen(slotIndex) is { } opened)
+        if (PopupManager.Instance?.GetPopup<Progression.UI.UIPopupChestInfo>() is { } popup)
         {
-            Refresh();
-            Opened?.Invoke(opened);
-            ShowReveal(opened);
+            popup.Show((slotIndex, this));
+            if (state == UIChestItem.ChestData.State.Unlocked) popup.Pressed_Open();
+            return;
         }
+        if (state == UIChestItem.ChestData.State.Locked) StartUnlock();
+        else if (state == UIChestItem.ChestData.State.Unlocked) OpenChest();
+    }
+
+    /// <summary>Starts this slot's unlock (refused while another chest unlocks or without trusted time).</summary>
+    public bool StartUnlock()
+    {
+        if (slots == null || !slots.CanStartUnlock(slotIndex)) return false;
+        bool started = slots.TryStartUnlock(slotIndex);
         RefreshAll();
+        return started;
+    }
+
+    /// <summary>Opens this slot's unlocked chest (credited by the rules at once) and shows its contents in the reveal.</summary>
+    public ChestOpening? OpenChest()
+    {
+        if (slots == null || slots.TryOpen(slotIndex) is not { } opened) return null;
+        RefreshAll();
+        Opened?.Invoke(opened);
+        ShowReveal(opened);
+        return opened;
     }
 
     /// <summary>Raised after a chest of this slot was opened (and credited).</summary>

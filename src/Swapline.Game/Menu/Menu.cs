@@ -37,4 +37,18 @@ public sealed class Menu : Component
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>
+    /// Claims one trophy-road reward (credited by the claim rules at once) and shows it in the reward reveal, whose
+    /// end calls <paramref name="onFinish"/>. True when the reveal took over; false when the claim was refused or this
+    /// menu has no reveal (then the reward, if claimed, is credited all the same).
+    /// </summary>
+    public bool ClaimProgressionReward(Progression.RewardProgressionData progressionReward, Action onFinish)
+    {
+        var claimed = Progression.TrophyRoadClaims.TryClaim(progressionReward, Profile.Savegame.Instance);
+        if (claimed == null || nav?.GetScreen<Progression.UI.UIScreenRewards>() == null) return false;
+        nav.GoToScreen<Progression.UI.UIScreenRewards, Progression.UI.RewardsParams>(
+            new Progression.UI.RewardsParams(claimed.ChestType, claimed.Rewards, onFinish), Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
+        return true;
+    }
 }

@@ -84,6 +84,17 @@ public sealed partial class Catalogue
             if (!float.IsFinite(c.fixElixirTo)) r.Problem(F, entry, "fixElixirTo must be a number (negative leaves the elixir)");
         }
 
+        // The deck-builder tutorial's pages.
+        for (int i = 0; i < cfg.deckBuilderPages.Length; i++)
+        {
+            var page = cfg.deckBuilderPages[i];
+            string entry = $"deckBuilderPages[{N(i)}]";
+            if (page == null) { r.Problem(F, entry, "is null"); continue; }
+            if (string.IsNullOrWhiteSpace(page.title) || string.IsNullOrWhiteSpace(page.text)) r.Problem(F, entry, "needs a title and a text key");
+            if (!OnBoardingCfg.DeckBuilderFocus.Contains(page.focus ?? ""))
+                r.Problem(F, entry, $"focus '{page.focus}' is not one of {string.Join(", ", OnBoardingCfg.DeckBuilderFocus.Select(f => "'" + f + "'"))}");
+        }
+
         if (aiRaceDifficultyIF.aiProfiles.Length > 0 && (cfg.aiProfile < 0 || cfg.aiProfile >= aiRaceDifficultyIF.aiProfiles.Length))
             r.Problem(F, $"aiProfile {N(cfg.aiProfile)} is outside the {N(aiRaceDifficultyIF.aiProfiles.Length)} profiles of {AiDifficultyFile}");
 

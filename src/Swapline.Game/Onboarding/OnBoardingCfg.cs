@@ -20,6 +20,20 @@ public sealed record OnBoardingCfg
         public float fixElixirTo { get; init; } = -1f;
     }
 
+    /// <summary>One explanation page of the deck-builder tutorial: its texts (localisation keys), badge and the part of the screen it shows.</summary>
+    public sealed record DeckBuilderPage
+    {
+        public string title { get; init; } = "";
+        public string text { get; init; } = "";
+        /// <summary>The badge's sprite (a UI sprite name).</summary>
+        public string icon { get; init; } = "star";
+        /// <summary>The part of the deck builder the page lights up (<see cref="DeckBuilderFocus"/>); "" for none.</summary>
+        public string focus { get; init; } = "";
+    }
+
+    /// <summary>The parts of the deck builder a page can light up.</summary>
+    public static readonly ImmutableArray<string> DeckBuilderFocus = ["", "deck", "track", "points", "collection", "actions", "play"];
+
     /// <summary>The skill of the tutorial deck when the table names none.</summary>
     public const string DefaultActiveSkill = "skill001";
     public const int MinCheckpoints = 4;
@@ -33,6 +47,8 @@ public sealed record OnBoardingCfg
     public int aiProfile { get; init; }
     /// <summary>The pilot skill of the tutorial deck.</summary>
     public string activeSkill { get; init; } = DefaultActiveSkill;
+    /// <summary>The deck-builder tutorial's pages, in order (shown the first time the player owns more than five cards).</summary>
+    public ImmutableArray<DeckBuilderPage> deckBuilderPages { get; init; } = ImmutableArray<DeckBuilderPage>.Empty;
 
     /// <summary>The ids of one <see cref="AIsDeck"/> entry, empty parts dropped.</summary>
     public static string[] SplitDeck(string? entry) =>

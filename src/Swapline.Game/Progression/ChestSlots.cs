@@ -143,6 +143,16 @@ public sealed class ChestSlots
         return true;
     }
 
+    /// <summary>A developer action: an unlocking chest's start moves back by its unlock time, so it is ready now.</summary>
+    public bool TryFinishUnlockNow(int slot)
+    {
+        var chest = _save.GetChestSlot(slot);
+        if (chest == null || !chest.IsStarted || GetState(slot) != UIChestItem.ChestData.State.Unlocking) return false;
+        int time = InfoOf(chest)?.time ?? 0;
+        _save.SetChestSlot(slot, chest with { dateOpened = chest.dateOpened.AddSeconds(-time) });
+        return true;
+    }
+
     public bool CanOpen(int slot) => GetState(slot) == UIChestItem.ChestData.State.Unlocked;
 
     /// <summary>

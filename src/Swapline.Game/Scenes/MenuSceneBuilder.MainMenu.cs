@@ -166,7 +166,7 @@ public static partial class MenuSceneBuilder
             s.volume = 0.6f;
             s.outputMixer = AudioSystem.Of(go.Engine).Fx;
         });
-        return go.AddComponent<UIBlockHome>(h =>
+        var home = go.AddComponent<UIBlockHome>(h =>
         {
             h.lbTrophiesCount = count;
             h.lbCurrentLeague = leagueNo;
@@ -182,6 +182,8 @@ public static partial class MenuSceneBuilder
             h.btLeagueProgression = cardButton;
             h.externalDebugString = debug.GameObject;
         });
+        if (!Profile.Savegame.Instance.FTUEChestCompleted.Value) Onboarding.FTUEMenuBuilder.ChestLesson(ui, go, home);
+        return home;
     }
 
     private static HomeChestSlot ChestSlot(UIBuilder ui, GameObject parent, int index)

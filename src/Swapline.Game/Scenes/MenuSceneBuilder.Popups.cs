@@ -16,20 +16,14 @@ public static partial class MenuSceneBuilder
 
         ExitPopup(ui, go);
 
-        var (league, leagueWindow) = Window<UIPopupLeagueAscendReward>(ui, go, "League Reward Popup", 560, 360);
-        var shield = ui.Image(leagueWindow, "Shield", UiKit.Purple, UiSprites.Shield);
-        shield.PreserveAspect = true;
-        shield.RaycastTarget = false;
-        shield.Element.Place(AnchorPreset.Top, 0, -50, 110, 120);
-        league.lbTitle = Title(ui, leagueWindow, "League 1!", 84);
-        league.lbReward = Body(ui, leagueWindow, "", 136);
-        league.btClaim = WindowButton(ui, leagueWindow, "Claim", UiKit.Green, 0);
+        LeagueAscendPopup(ui, go);
 
         var (message, messageWindow) = Window<UIPopupMessage>(ui, go, "Message Popup", 520, 340);
         message.lbTitle = Title(ui, messageWindow, "");
         message.lbBody = Body(ui, messageWindow, "");
         message.btOk = WindowButton(ui, messageWindow, "OK", UiKit.Green, 0);
 
+        Progression.UI.ChestInfoPopupBuilder.Build(ui, go);
         NamePopup(ui, go);
         GaragePopups(ui, go);
         return go.AddComponent<PopupManager>();

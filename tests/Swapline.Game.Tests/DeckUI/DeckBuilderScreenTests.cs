@@ -17,6 +17,7 @@ public sealed class DeckBuilderScreenTests
             save.SetPlayerTrophies(60);
             save.ResetLeagueRewards(60);
             save.UnlockAllCards();
+            save.FTUEDeckBuilderCompleted.Value = true; // the lesson has its own tests
         });
         m.Bb.levelData = new LevelData { levelID = "test", level = level };
         m.Nav.GoToScreen<UIScreenDeckBuilder>(Nav.TransitionType.Inmediate, Nav.TransitionType.Inmediate);
@@ -136,6 +137,7 @@ public sealed class DeckBuilderScreenTests
         {
             save.SetPlayerTrophies(60);
             save.UnlockAllCards();
+            save.FTUEDeckBuilderCompleted.Value = true; // the lesson has its own tests
             save.AutofillToggle.Value = true;
         });
         m.Bb.levelData = new LevelData { levelID = "test", level = "2w3r1s" };

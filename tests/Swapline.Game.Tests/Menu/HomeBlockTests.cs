@@ -125,12 +125,33 @@ public class HomeBlockTests
         m.Press(Swapline.Engine.Input.Key.Escape);
         Assert.True(popup.IsOpen);
 
+        // Claim waits for the league animation; then it credits the reward and reveals it, and the home plays the
+        // coins once it is back.
+        Assert.True(popup.IsAnimating);
+        m.Click(popup.btClaim!.Element);
+        Assert.True(popup.IsOpen);
+        Assert.False(m.Save.IsLeagueRewardOwned("road_0150"));
+        Assert.Equal("1", popup.lbPreviousLeague!.Text);
+        Assert.Equal("2", popup.lbLeague!.Text);
+        m.RunUntil(() => !popup.IsAnimating, 180, "the league animation");
         m.Click(popup.btClaim!.Element);
         Assert.False(popup.IsOpen);
         Assert.True(m.Save.IsLeagueRewardOwned("road_0150"));
+        var reveal = Assert.IsType<Swapline.Game.Progression.UI.UIScreenRewards>(m.Nav.currentScreen);
+        Assert.Equal(50, m.Bb.pendingRaceRewardsToShow!.coins);
+        m.RunUntil(() => reveal.IsDone || TapOnce(m, reveal), 3000, "the end of the reveal");
+        m.RunUntil(() => m.Nav.currentScreen is UIScreenMenu { IsShown: true }, 120, "home again");
+        Assert.False(popup.IsOpen);
         Assert.Null(m.Bb.pendingRaceRewardsToShow);
         m.Step(300);
         Assert.Equal(300, m.TopBar.scValue);
+    }
+
+    private static bool TapOnce(MenuFixture m, Swapline.Game.Progression.UI.UIScreenRewards reveal)
+    {
+        reveal.Pressed_OK();
+        m.Step(6);
+        return false;
     }
 
     [Fact]

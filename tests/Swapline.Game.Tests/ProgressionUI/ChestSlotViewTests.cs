@@ -9,18 +9,18 @@ public class ChestSlotViewTests
 {
     public enum Setup { Empty, Locked, LockedWhileAnotherUnlocks, Unlocking, Unlocked }
 
-    // chest_bronze unlocks in 900 s.
+    // chest_bronze unlocks in 900 s. A slot with a chest shown takes a tap; the popup it opens offers what the state allows.
     [Theory]
-    [InlineData(Setup.Empty, true, null, "", false)]
-    [InlineData(Setup.Locked, true, State.Locked, "15m", true)]
-    [InlineData(Setup.LockedWhileAnotherUnlocks, true, State.Locked, "15m", false)]
-    [InlineData(Setup.Unlocking, true, State.Unlocking, "12m 50s", false)]
-    [InlineData(Setup.Unlocked, true, State.Unlocked, "", true)]
-    [InlineData(Setup.Locked, false, State.Locked, "15m", false)]      // no trusted time: shown, cannot start
-    [InlineData(Setup.Unlocking, false, null, "", false)]              // no trusted time: a started chest shows nothing
-    [InlineData(Setup.Unlocked, false, null, "", false)]
-    public void A_slot_shows_its_chest_state_and_offers_only_the_action_that_state_allows(Setup setup, bool timeKnown,
-        State? shown, string timer, bool interactable)
+    [InlineData(Setup.Empty, true, null, "", false, "")]
+    [InlineData(Setup.Locked, true, State.Locked, "15m", true, "Locked")]
+    [InlineData(Setup.LockedWhileAnotherUnlocks, true, State.Locked, "15m", true, "AlreadyUnlocking")]
+    [InlineData(Setup.Unlocking, true, State.Unlocking, "12m 50s", true, "Unlocking")]
+    [InlineData(Setup.Unlocked, true, State.Unlocked, "", true, "")]
+    [InlineData(Setup.Locked, false, State.Locked, "15m", true, "Locked")]      // no trusted time: shown, cannot start
+    [InlineData(Setup.Unlocking, false, null, "", false, "")]                   // no trusted time: a started chest shows nothing
+    [InlineData(Setup.Unlocked, false, null, "", false, "")]
+    public void A_slot_shows_its_chest_state_and_its_popup_offers_only_the_action_that_state_allows(Setup setup, bool timeKnown,
+        State? shown, string timer, bool tappable, string popupState)
     {
         var now = ProgressionUiFixture.Now;
         using var f = new ProgressionUiFixture(save =>
@@ -40,17 +40,29 @@ public class ChestSlotViewTests
         Assert.Equal(shown, slot.ShownState);
         Assert.Equal(shown != null, slot.IsChestShown);
         Assert.Equal(timer, slot.lbTimer!.Text);
-        Assert.Equal(interactable, slot.button!.Interactable);
+        Assert.Equal(tappable, slot.button!.Interactable);
         if (shown != null) Assert.Equal("League 1", slot.lbLeague!.Text);
+        if (shown == State.Unlocked) return; // opening is the test below
 
-        // A press the state does not allow changes nothing.
-        if (!interactable)
+        // A tap changes no chest: it opens the popup in the state's view (nothing for a slot that shows no chest).
+        var before = Enumerable.Range(0, 4).Select(f.Save.GetChestSlot).ToArray();
+        slot.Pressed();
+        f.Menu.Step(2);
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(f.Save.GetChestSlot).ToArray());
+        Assert.IsNotType<UIScreenRewards>(f.Menu.Nav.currentScreen);
+        var popup = f.Popup;
+        Assert.Equal(popupState.Length > 0, popup.IsOpen);
+        if (popupState.Length == 0) return;
+        Assert.Equal(popupState, popup.currentState!.GetType().Name.Replace("State", ""));
+        Assert.True(popup.currentState.node!.ActiveSelf);
+        Assert.Single(popup.arrows, a => a.GameObject.ActiveSelf);
+        Assert.True(popup.arrows[0].GameObject.ActiveSelf);
+        if (popupState == "Locked")
         {
-            var before = Enumerable.Range(0, 4).Select(f.Save.GetChestSlot).ToArray();
-            slot.Pressed();
-            Assert.Equal(before, Enumerable.Range(0, 4).Select(f.Save.GetChestSlot).ToArray());
-            Assert.IsNotType<UIScreenRewards>(f.Menu.Nav.currentScreen);
+            Assert.Equal("15m", popup.stateLocked.lbUnlockTime!.Text);
+            Assert.Equal(timeKnown, popup.stateLocked.unlockButton!.Interactable);
         }
+        if (popupState == "Unlocking") Assert.Equal("12m 50s", popup.stateUnlocking.lbTime!.Text);
     }
 
     [Fact]
@@ -79,23 +91,41 @@ public class ChestSlotViewTests
             save.SetChestSlot(0, ProgressionUiFixture.Chest("chest_bronze", DateTime.MinValue));
             save.SetChestSlot(2, ProgressionUiFixture.Chest("chest_silver", DateTime.MinValue));
         });
+        var popup = f.Popup;
         f.Menu.Click(f.Slot(0).button!.Element);
+        Assert.True(popup.IsOpen);
+        Assert.Same(popup.stateLocked, popup.currentState);
+        f.Menu.Step(20);
+        f.Menu.Click(popup.stateLocked.unlockButton!.Element);
         Assert.Equal(ProgressionUiFixture.Now, f.Save.GetChestSlot(0)!.dateOpened);
         Assert.Equal(State.Unlocking, f.Slot(0).ShownState);
-        Assert.False(f.Slot(2).button!.Interactable);
-        f.Slot(2).Pressed();
-        Assert.False(f.Save.GetChestSlot(2)!.IsStarted);
+        Assert.Same(popup.stateUnlocking, popup.currentState);
+        Assert.Equal("15m 0s", popup.stateUnlocking.lbTime!.Text);
+        f.Menu.Click(popup.btClose!.Element);
+        Assert.False(popup.IsOpen);
 
+        // The other chest waits; its popup offers the unlock by itself once the first one is ready.
+        f.Slot(2).Pressed();
+        f.Menu.Step(20);
+        Assert.Same(popup.stateAlreadyUnlocking, popup.currentState);
+        Assert.Equal("15m 0s", popup.stateAlreadyUnlocking.lbOtherTime!.Text);
+        Assert.False(f.Save.GetChestSlot(2)!.IsStarted);
         f.Time.NowUtc = ProgressionUiFixture.Now.AddSeconds(900);
         f.Seconds(0.5);
         Assert.Equal(State.Unlocked, f.Slot(0).ShownState);
-        Assert.True(f.Slot(2).button!.Interactable);
+        Assert.Same(popup.stateLocked, popup.currentState);
+        Assert.True(popup.stateLocked.unlockButton!.Interactable);
+        f.Menu.Press(Swapline.Engine.Input.Key.Escape);
+        Assert.False(popup.IsOpen);
+        Assert.False(f.Save.GetChestSlot(2)!.IsStarted);
 
+        // An unlocked chest opens at once.
         ChestOpening? opened = null;
         f.Slot(0).Opened += o => opened = o;
         int coins = f.Save.SoftCurrency.Value;
         f.Menu.Click(f.Slot(0).button!.Element);
         Assert.NotNull(opened);
+        Assert.False(popup.IsOpen);
         Assert.Null(f.Save.GetChestSlot(0));
         Assert.Equal(coins + opened!.Rewards.Where(r => r.rewardType == Reward.RewardType.SC).Sum(r => r.rewardQuantity), f.Save.SoftCurrency.Value);
         Assert.Same(f.Rewards, f.Menu.Nav.currentScreen);
@@ -111,6 +141,30 @@ public class ChestSlotViewTests
         foreach (var (id, d) in dups) Assert.Equal(d, f.Save.GetVehicleDuplicates(id));
         f.Menu.Step(30);
         Assert.IsType<UIScreenMenu>(f.Menu.Nav.currentScreen);
+    }
+
+    [Fact]
+    public void The_popup_lists_what_a_chest_can_pay_with_its_guaranteed_cards_rarest_first()
+    {
+        var chests = GameFixture.Shipped.gachaInfoIF.gachaInfos;
+        var info = chests.FirstOrDefault(c => c.cardsGuaranteed.Count(n => n > 0) >= 2) ?? chests[0];
+        using var f = new ProgressionUiFixture(save => save.SetChestSlot(3, new UIChestItem.ChestData(info.gachaID, info.leagueID, DateTime.MinValue,
+            UIChestItem.ChestData.GachaEventType.race, 0)));
+        f.Slot(3).Pressed();
+        f.Menu.Step(2);
+        var popup = f.Popup;
+        Assert.True(popup.arrows[3].GameObject.ActiveSelf);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{info.scMin}-{info.scMax}"), popup.lbSC!.Text);
+        Assert.Equal("x" + info.cardNumber, popup.lbCards!.Text);
+        Assert.Equal(ORVTools2.Loc.LocalizationManager.GetLocalization(info.keyName), popup.lbChestName!.Text);
+        var expected = Enumerable.Range(0, 4).Reverse().Select(r => GachaInfo.ForRarity(info.cardsGuaranteed, (Swapline.Game.Foundation.Rarity)r))
+            .Where(n => n > 0).Select(n => "x" + n).ToList();
+        var shownEntries = popup.lbAtLeastCards.Where(l => l.GameObject.Parent!.ActiveSelf).Select(l => l.Text).ToList();
+        Assert.Equal(expected.Take(popup.lbAtLeastCards.Length), shownEntries);
+        Assert.Equal(expected.Count > 0, popup.containsAtLeastNode!.ActiveSelf);
+        // The arrow stands over the slot.
+        var arrow = popup.arrows[3].ScreenBounds.Center.X;
+        Assert.InRange(arrow, f.Slot(3).button!.Element.ScreenBounds.X, f.Slot(3).button!.Element.ScreenBounds.Right);
     }
 
     private static bool TapOnce(ProgressionUiFixture f)

@@ -38,6 +38,7 @@ internal sealed class ProgressionUiFixture : IDisposable
     public Savegame Save => Menu.Save;
     public HomeChestSlot Slot(int i) => Menu.Home.chestItems[i];
     public UIScreenRewards Rewards => Menu.Nav.GetScreen<UIScreenRewards>()!;
+    public UIPopupChestInfo Popup => Menu.Popups.GetPopup<UIPopupChestInfo>()!;
 
     public static UIChestItem.ChestData Chest(string gachaID, DateTime opened) =>
         new(gachaID, "league_1", opened, UIChestItem.ChestData.GachaEventType.race, 0);

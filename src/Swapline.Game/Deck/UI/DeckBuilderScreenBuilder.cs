@@ -48,6 +48,7 @@ public static class DeckBuilderScreenBuilder
         Collection(ui, go, screen, dragLayer);
         dragLayer.SetAsLastSibling();
         SearchPanel(ui, go, screen);
+        Onboarding.FTUEMenuBuilder.DeckBuilderLesson(ui, go, screen);
         return screen;
     }
 
