@@ -58,6 +58,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
         Log.Info($"Window open: {engine.Screen.Width}x{engine.Screen.Height}, OpenGL renderer ready.");
     }
 
+    private bool _clipboardHooked;
+
     public IFontMetrics Fonts => _fonts;
     public float FrameDelta => RL.GetFrameTime();
 
@@ -70,6 +72,11 @@ public sealed unsafe partial class RaylibBackend : IBackend
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
         engine.App.SetFocused(RL.IsWindowFocused());
         engine.App.SetPaused(RL.IsWindowMinimized());
+        if (!_clipboardHooked)
+        {
+            _clipboardHooked = true;
+            engine.App.ClipboardReader = () => RL.GetClipboardText_();
+        }
         ReadInput(engine.Input);
         return true;
     }

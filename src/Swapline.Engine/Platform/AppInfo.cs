@@ -14,6 +14,8 @@ public sealed class AppInfo
     public bool InternetReachable { get; set; } = true;
     /// <summary>Opens a URL with the desktop's opener; replaceable for tests.</summary>
     public Func<Uri, bool> Opener { get; set; } = OpenWithDesktop;
+    /// <summary>Reads the desktop's clipboard text (null when it holds none); the window backend supplies it, tests replace it.</summary>
+    public Func<string?> ClipboardReader { get; set; } = () => null;
     /// <summary>Raised when the game asks for a soft restart (back to its first scene).</summary>
     public event Action? RestartRequested;
     /// <summary>Whether the game's window has the desktop's focus (always true headless unless told otherwise).</summary>

@@ -153,6 +153,26 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Ctrl_V_pastes_the_clipboard_without_line_breaks_up_to_the_limit()
+    {
+        var x = new Fixture(limit: 8);
+        x.F.Engine.App.ClipboardReader = () => "Ace\r\nRacer\tX";
+        x.ClickField();
+        x.Tap(Key.V); // V alone is not a paste
+        Assert.Equal("", x.Field.Text);
+        x.Hold(Key.LeftControl);
+        x.Tap(Key.V);
+        x.LetGo();
+        Assert.Equal("AceRacer", x.Field.Text);
+        x.F.Engine.App.ClipboardReader = () => null;
+        x.Field.Text = "";
+        x.Hold(Key.RightControl);
+        x.Tap(Key.V);
+        x.LetGo();
+        Assert.Equal("", x.Field.Text);
+    }
+
+    [Fact]
     public void Surrogate_pairs_go_in_and_out_whole()
     {
         var x = new Fixture(limit: 3);

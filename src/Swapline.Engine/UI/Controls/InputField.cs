@@ -6,7 +6,7 @@ namespace Swapline.Engine.UI;
 /// <summary>
 /// A one-line text box typed on the keyboard: a click focuses it (a press elsewhere, Enter or switching it off
 /// ends that), typed characters go in at the caret, Backspace/Delete remove, Left/Right/Home/End move the caret
-/// (held keys repeat). Shows its text on <see cref="TextComponent"/> (a plain label, so markup is shown as typed),
+/// (held keys repeat), Ctrl+V pastes. Shows its text on <see cref="TextComponent"/> (a plain label, so markup is shown as typed),
 /// <see cref="Placeholder"/> while empty, and a blinking <see cref="Caret"/> while focused. Control characters are
 /// never inserted; <see cref="CharacterLimit"/> caps the length of typed text.
 /// </summary>
@@ -101,6 +101,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         var typed = input.TypedCharacters;
         for (int i = 0; i < typed.Count; i++) Insert(typed[i]);
+        bool control = input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl);
+        if (control && input.WasPressed(Key.V)) Paste(Engine.App.ClipboardReader());
         float now = Engine.Time.UnscaledNow;
         foreach (var key in EditKeys)
         {
@@ -125,6 +127,15 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
         UpdateCaret(now);
+    }
+
+    /// <summary>Inserts the clipboard's text as if typed: line breaks and other control characters are left out.</summary>
+    private void Paste(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        // Very long clipboard contents are cut before anything is looked at.
+        int n = Math.Min(text.Length, 1024);
+        for (int i = 0; i < n; i++) Insert(text[i]);
     }
 
     private void Insert(char c)
