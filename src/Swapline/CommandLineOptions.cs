@@ -25,6 +25,8 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     /// <summary>No web requests at all and no connectivity checks: nothing leaves the machine (CI, tests).</summary>
     public bool Offline { get; init; }
+    /// <summary>The developer aids in the menu (the pre-race setup screen).</summary>
+    public bool Developer { get; init; }
     /// <summary>Race one seeded race with the bot in the window and print frame statistics.</summary>
     public bool Bench { get; init; }
     /// <summary>Folder for screenshots of the race's moments; none when null.</summary>
@@ -47,6 +49,7 @@ public sealed record CommandLineOptions
           --level STRING     race this level (an id such as level007, or a level string such as 3r2o)
           --autoplay         a bot plays the player's hand, by the rules the opponents use
           --offline          make no web requests and do not watch the connection
+          --developer        show the developer aids in the menu (the pre-race setup screen)
           --bench            race a seeded race in the window with the bot and print frame times,
                              CPU time and memory allocated per frame
           --race-shots DIR   save screenshots of the race's moments (intro, countdown, each terrain,
@@ -75,6 +78,7 @@ public sealed record CommandLineOptions
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
+                case "--developer": o = o with { Developer = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--race-shots":
                     if (Value() is { } shots)

@@ -107,6 +107,7 @@ public static class Program
                 Level = options.Level,
                 Autoplay = options.Autoplay || options.Bench,
                 Offline = options.Offline,
+                Developer = options.Developer,
             });
         }
         catch (CatalogueException ex)

@@ -25,6 +25,13 @@ public sealed class NestedScrollHelper : Component, IBeginDragHandler, IDragHand
     public PagerView? horizontalScroll;
     public int swipeDir { get; private set; } = NoDrag;
 
+    /// <summary>Receivers not given are the nearest list and pager above the helper.</summary>
+    protected override void Start()
+    {
+        verticalScroll ??= GameObject.GetComponentInParent<ScrollView>();
+        horizontalScroll ??= GameObject.GetComponentInParent<PagerView>();
+    }
+
     /// <summary>Puts a helper on <paramref name="list"/>'s viewport that shares drags with <paramref name="pager"/>.</summary>
     public static NestedScrollHelper Attach(ScrollView list, PagerView pager)
     {

@@ -32,6 +32,8 @@ public sealed partial class UIBlockHome : UINavbarBlock
     public Button? btPlay;
     public Button? btLeagueProgression;
     public GameObject? externalDebugString;
+    /// <summary>The developer button to the pre-race setup screen; shown only with the developer aids on.</summary>
+    public Button? btDebugGoPreGame;
     public string next_level_id = "";
 
     public override string GetBlockID() => BlockID;
@@ -56,7 +58,15 @@ public sealed partial class UIBlockHome : UINavbarBlock
         }
         if (btPlay != null) btPlay.OnClick += Pressed_Play;
         if (btLeagueProgression != null) btLeagueProgression.OnClick += Pressed_GoToLeagueProgression;
+        if (btDebugGoPreGame != null)
+        {
+            btDebugGoPreGame.GameObject.SetActive(Bb.debugBuild);
+            btDebugGoPreGame.OnClick += Pressed_DebugGoPreGame;
+        }
     }
+
+    /// <summary>A developer aid: the pre-race setup screen.</summary>
+    public void Pressed_DebugGoPreGame() => Engine.Scenes.LoadScene(DeckBuilding.PreGame.SceneName);
 
     public override void OnPreShowScreen()
     {

@@ -25,7 +25,11 @@ public static class GameBootstrap
         if (options.Offline) engine.Web.Offline = true;
         Services.ServicesSetup.Install(engine, options, settings);
         Progression.ProgressionSetup.Install(engine, settings, options.Headless);
-        Blackboard.RegisterPrefab(engine, catalogue, Services.ServicesSetup.ConfigureBlackboard);
+        Blackboard.RegisterPrefab(engine, catalogue, bb =>
+        {
+            Services.ServicesSetup.ConfigureBlackboard(bb);
+            bb.debugBuild = options.Developer;
+        });
         Blackboard.InstallStartupHook(engine);
         Art.ArtSetup.Install(engine, catalogue, visuals: !options.Headless);
         engine.Scenes.Register(TitleScene, scene => TitleSceneBuilder.Build(engine, scene));
@@ -49,6 +53,9 @@ public static class GameBootstrap
         RaceUiPreviewScene.Register(engine);
         ProgressionPreviewScene.Register(engine);
         DeckBuilding.DeckBuilderPreviewScene.Register(engine);
+        DeckBuilding.PreGameSceneBuilder.Register(engine);
+        UiEffectsPreviewScene.Register(engine);
+        RaceEffectsPreviewScene.Register(engine);
         GaragePreviewScene.Register(engine);
         Services.Shell.ShellSetup.Install(engine, options, settings);
         // The consent gate goes first; with consent stored it passes straight on to the race tutorial or the menu.

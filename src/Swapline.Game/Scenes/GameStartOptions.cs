@@ -15,6 +15,8 @@ public sealed record GameStartOptions
     public string? Level { get; init; }
     /// <summary>The notification the game was opened from (channel and id), when a launcher says so.</summary>
     public Swapline.Engine.Notifications.NotificationLaunch? LaunchedFromNotification { get; init; }
+    /// <summary>The developer aids are on: the home block's button to the pre-race setup screen and its reward key.</summary>
+    public bool Developer { get; init; }
     /// <summary>No web requests and no connectivity checks: nothing leaves the machine.</summary>
     public bool Offline { get; init; }
     /// <summary>Where the connectivity checker asks; the desktop's routing tables when null.</summary>

@@ -153,6 +153,9 @@ public static partial class MenuSceneBuilder
         var debug = ui.Node(go, "ExternalDebugString");
         debug.Place(AnchorPreset.BottomLeft, 16, -8, 600, 24);
         Text(ui, debug.GameObject, "Text", "", 14, Sky, Align.Start).Element.Stretch();
+        var preGame = ui.Button(go, "Debug PreGame", ORVTools2.Loc.LocalizationManager.GetLocalization("pregame_open"), UiKit.Orange, UiSprites.Gear, 16);
+        preGame.Element.Place(AnchorPreset.BottomRight, -16, -12, 190, 48);
+        preGame.GameObject.AddComponent<ButtonSound>();
 
         // The trophies that fly into the counter come from the middle of the page.
         var origin = ui.Node(go, "Trophy Origin");
@@ -181,6 +184,7 @@ public static partial class MenuSceneBuilder
             h.btPlay = play;
             h.btLeagueProgression = cardButton;
             h.externalDebugString = debug.GameObject;
+            h.btDebugGoPreGame = preGame;
         });
         if (!Profile.Savegame.Instance.FTUEChestCompleted.Value) Onboarding.FTUEMenuBuilder.ChestLesson(ui, go, home);
         return home;

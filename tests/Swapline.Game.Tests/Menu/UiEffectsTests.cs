@@ -187,8 +187,11 @@ public class UiEffectsTests
             first ??= b;
         }
         first!.OnClick += onRow;
-        var helper = NestedScrollHelper.Attach(list, pager);
+        // The garage's way: the helper on the list's viewport finds the list and the pager above it.
+        var helper = list.Viewport.GameObject.AddComponent<NestedScrollHelper>();
         r.Step(3);
+        Assert.Same(list, helper.verticalScroll);
+        Assert.Same(pager, helper.horizontalScroll);
         return new Nested { Pager = pager, List = list, Helper = helper, Row = first };
     }
 

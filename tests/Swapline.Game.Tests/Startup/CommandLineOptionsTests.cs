@@ -25,6 +25,7 @@ public class CommandLineOptionsTests
         },
         { new[] { "--autoplay" }, new CommandLineOptions { Autoplay = true } },
         { new[] { "--offline", "--headless" }, new CommandLineOptions { Offline = true, Headless = true } },
+        { new[] { "--developer", "--scene", "PreGame" }, new CommandLineOptions { Developer = true, SceneName = "PreGame" } },
         // --level also picks the race the game opens on, in the window or headless.
         { new[] { "--headless", "--level", "level001" }, new CommandLineOptions { Headless = true, Level = "level001" } },
         { new[] { "--level", "3r2o2w" }, new CommandLineOptions { Level = "3r2o2w" } },
