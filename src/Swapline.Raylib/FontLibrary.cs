@@ -29,7 +29,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly int[] _codepoints = Codepoints.Build();
     private readonly int[] _largeCodepoints = Codepoints.Build(large: true);
     private readonly AtlasPages _pages = new();
-    private byte[] _scratch = new byte[4096];
+    // Room for the grown image of a big outlined glyph (a 74 px rating, a countdown digit), so the first one baked in
+    // the middle of a race does not grow it.
+    private byte[] _scratch = new byte[256 * 256];
     private FontFace? _builtIn;
     private Texture2D _lastTexture;
     private Rectangle _lastSolid;

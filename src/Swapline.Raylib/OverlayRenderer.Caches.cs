@@ -27,15 +27,25 @@ internal sealed partial class OverlayRenderer
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<int, CachedRun> _cached = new(32);
+    /// <summary>Entries made ahead: a run first drawn in the middle of a race takes one of these instead of a new one.</summary>
+    private const int SpareRuns = 48;
+
+    private readonly Dictionary<int, CachedRun> _cached = new(2 * SpareRuns);
     private readonly List<int> _staleRuns = new(16);
+    private readonly Stack<CachedRun> _spareRuns = MakeSpareRuns();
+
+    private static Stack<CachedRun> MakeSpareRuns()
+    {
+        var spare = new Stack<CachedRun>(2 * SpareRuns);
+        for (int i = 0; i < SpareRuns; i++) spare.Push(new CachedRun());
+        return spare;
+    }
 
     private sealed class CachedRun
     {
         public RenderTexture2D Target;
         public bool Loaded;
-        public ulong Hash;
-        public int Width, Height;
+        public CachedRunState State;
         public long LastUsed;
     }
 
@@ -54,7 +64,7 @@ internal sealed partial class OverlayRenderer
     /// <summary>
     /// Draws the run between <paramref name="begin"/> and <paramref name="end"/> from its picture, rendering the
     /// picture first when the run changed; false when the run is to be drawn directly (it clips, is inside a clip,
-    /// or is too large).
+    /// is too large, or has changed in every one of the last frames).
     /// </summary>
     private bool TryDrawCached(ReadOnlySpan<DrawCommand> commands, int begin, int end)
     {
@@ -68,11 +78,20 @@ internal sealed partial class OverlayRenderer
         if (!DrawRunHash.TryCompute(run, origin, out ulong hash)) return false;
 
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cached, commands[begin].Key, out _);
-        slot ??= new CachedRun();
+        slot ??= _spareRuns.Count > 0 ? _spareRuns.Pop() : new CachedRun();
         var entry = slot;
         entry.LastUsed = _frame;
-        if (!entry.Loaded || entry.Hash != hash || entry.Width != width || entry.Height != height)
-            Render(entry, run, origin, width, height, hash);
+        // The picture's size is part of what it shows.
+        hash = hash * 0x100000001B3UL ^ ((ulong)(uint)width << 32 | (uint)height);
+        switch (entry.State.Next(hash, _frame))
+        {
+            case CachedRunDraw.Direct:
+                return false;
+            case CachedRunDraw.Render:
+                Render(entry, run, origin, width, height);
+                entry.State.Rendered(hash);
+                break;
+        }
 
         // The picture's rows run bottom up; its run sits in the top rows.
         var target = entry.Target.Texture;
@@ -83,12 +102,13 @@ internal sealed partial class OverlayRenderer
         return true;
     }
 
-    private void Render(CachedRun entry, ReadOnlySpan<DrawCommand> run, Vector2 origin, int width, int height, ulong hash)
+    private void Render(CachedRun entry, ReadOnlySpan<DrawCommand> run, Vector2 origin, int width, int height)
     {
         if (entry.Loaded && (entry.Target.Texture.Width < width || entry.Target.Texture.Height < height))
         {
             RL.UnloadRenderTexture(entry.Target);
             entry.Loaded = false;
+            entry.State.Forget();
         }
         if (!entry.Loaded)
         {
@@ -96,9 +116,6 @@ internal sealed partial class OverlayRenderer
             RL.SetTextureFilter(entry.Target.Texture, TextureFilter.Point);
             entry.Loaded = true;
         }
-        entry.Hash = hash;
-        entry.Width = width;
-        entry.Height = height;
 
         RL.BeginTextureMode(entry.Target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -132,6 +149,9 @@ internal sealed partial class OverlayRenderer
             var entry = _cached[key];
             if (entry.Loaded) RL.UnloadRenderTexture(entry.Target);
             _cached.Remove(key);
+            entry.Loaded = false;
+            entry.State = default;
+            _spareRuns.Push(entry);
         }
     }
 

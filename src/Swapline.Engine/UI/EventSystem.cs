@@ -22,6 +22,10 @@ public sealed class EventSystem
     private bool _dragging;
     private bool _pressActive;
     private bool _inputEnabled = true;
+    // Made with the event system: a lambda's delegate is otherwise made the first time the pointer enters or leaves
+    // an element, which may be in the middle of a race.
+    private readonly Action<IPointerEnterHandler, PointerEventData> _sendEnter = static (h, d) => h.OnPointerEnter(d);
+    private readonly Action<IPointerExitHandler, PointerEventData> _sendExit = static (h, d) => h.OnPointerExit(d);
 
     internal EventSystem(UISystem ui) => _ui = ui;
 
@@ -157,7 +161,7 @@ public sealed class EventSystem
         _hovered = hit;
         var common = CommonAncestor(old, hit);
         for (var e = old; e != null && e != common; e = e.ParentElement)
-            SendAll<IPointerExitHandler>(e, static (h, d) => h.OnPointerExit(d));
+            SendAll(e, _sendExit);
         // Enter from the outermost new element inwards.
         EnterChain(hit, common);
     }
@@ -166,7 +170,7 @@ public sealed class EventSystem
     {
         if (e == null || e == stop) return;
         EnterChain(e.ParentElement, stop);
-        SendAll<IPointerEnterHandler>(e, static (h, d) => h.OnPointerEnter(d));
+        SendAll(e, _sendEnter);
     }
 
     private static UIElement? CommonAncestor(UIElement? a, UIElement? b)

@@ -18,6 +18,7 @@ namespace Swapline.Game.RaceUI;
 public sealed class FloatingTextEffect : Component
 {
     public const string Perfect = "PERFECT", Great = "GREAT", Good = "GOOD", Out = "OUT";
+    private const float OutSize = 45f;
 
     private VehicleController? _player;
     private Vector2 _rest;
@@ -55,7 +56,39 @@ public sealed class FloatingTextEffect : Component
     protected override void Start()
     {
         RememberRest();
-        if (!_running) SetAlpha(0f);
+        if (!_running)
+        {
+            PrepareRatings();
+            SetAlpha(0f);
+        }
+    }
+
+    /// <summary>
+    /// Lays the label out once with each rating at its size, so the first rating of a race finds the font at that
+    /// size made and lays out without growing anything.
+    /// </summary>
+    private void PrepareRatings()
+    {
+        var label = lbFloatingText;
+        if (label == null) return;
+        string text = label.Text;
+        float size = label.FontSize;
+        Prepare(label, Perfect, textSizeBig);
+        Prepare(label, Great, textSizeMedium);
+        Prepare(label, Good, textSizeSmall);
+        Prepare(label, Out, OutSize);
+        label.Text = text;
+        label.FontSize = size;
+
+        static void Prepare(Label label, string text, float size)
+        {
+            label.Text = text;
+            label.FontSize = size;
+            // Placed first, so the text is measured at the canvas's scale.
+            var canvas = label.Element.Canvas;
+            if (canvas != null) canvas.PrepareText(label.Element);
+            else label.UpdateLayout();
+        }
     }
 
     protected override void OnDisable()
@@ -85,7 +118,7 @@ public sealed class FloatingTextEffect : Component
                 Play(sweetSpotGoodClip);
                 break;
             default:
-                DoEffect(Out, Color.White, 45f);
+                DoEffect(Out, Color.White, OutSize);
                 break;
         }
     }

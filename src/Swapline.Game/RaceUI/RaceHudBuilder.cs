@@ -116,10 +116,14 @@ public static partial class RaceHudBuilder
         hud.lbRaceTime = HudKit.Label(pill.GameObject, "Race Time", "0.0 s", 26f, Color.White, Align.Start);
         hud.lbRaceTime.Element.Place(AnchorPreset.Left, 50, 0, 120, 40);
 
-        var strip = HudKit.Image(parent, "Minimap", UiSprites.Pill, new Color(0.05f, 0.07f, 0.14f, 0.75f));
-        strip.BorderScale = 0.3f;
-        strip.Element.Place(AnchorPreset.Top, 0, 70, 520, 22);
-        var modules = HudKit.Node(strip.GameObject, "Modules");
+        var strip = HudKit.Node(parent, "Minimap");
+        strip.Place(AnchorPreset.Top, 0, 70, 520, 22);
+        // The strip and its terrain modules hold still through the race: one picture, under the moving marks.
+        var frame = HudKit.Image(strip.GameObject, "Frame", UiSprites.Pill, new Color(0.05f, 0.07f, 0.14f, 0.75f));
+        frame.BorderScale = 0.3f;
+        frame.Element.Stretch();
+        frame.GameObject.AddComponent<RenderCache>();
+        var modules = HudKit.Node(frame.GameObject, "Modules");
         modules.Stretch(6, 6, 6, 6);
         var marks = HudKit.Node(strip.GameObject, "Marks");
         marks.Stretch(6, 0, 6, 0);
@@ -225,7 +229,9 @@ public static partial class RaceHudBuilder
         var next = HudKit.Node(bottom, "Next Card");
         next.Place(AnchorPreset.Bottom, 26 - HandWidth / 2f - 62f, -20, 78, 100);
         hud.nodeNextCard = next;
-        HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 8, -26, 80, 20);
+        var nextCaption = HudKit.Label(next.GameObject, "Next Caption", "NEXT", 15f, Color.Hex("#dbe4f5"));
+        nextCaption.Element.Place(AnchorPreset.Top, 8, -26, 80, 20);
+        nextCaption.GameObject.AddComponent<RenderCache>();
         var nextFace = HudKit.Node(next.GameObject, "Face");
         nextFace.Stretch();
         var nextDrawer = nextFace.GameObject.AddComponent<UICardDrawer>();
@@ -261,13 +267,18 @@ public static partial class RaceHudBuilder
 
     private static void BuildSkill(UIHUD hud, GameObject parent)
     {
-        var button = HudKit.Image(parent, "Skill", UiSprites.Circle, Color.Hex("#1f8fa3"), raycast: true);
+        // The button takes the clicks; its disc, ring and pictogram are one picture of their own, which holds while
+        // the cooldown sweeps over it.
+        var button = HudKit.Image(parent, "Skill", null, new Color(0, 0, 0, 0), raycast: true);
         button.Element.Place(AnchorPreset.BottomRight, -28, -34, 112, 112);
         var skill = button.GameObject.AddComponent<UIActiveSkill>();
-        var ring = HudKit.Image(button.GameObject, "Ring", UiSprites.Ring, Color.Hex("#9ff3ff"));
+        var disc = HudKit.Image(button.GameObject, "Disc", UiSprites.Circle, Color.Hex("#1f8fa3"));
+        disc.Element.Stretch();
+        var ring = HudKit.Image(disc.GameObject, "Ring", UiSprites.Ring, Color.Hex("#9ff3ff"));
         ring.Element.Stretch();
-        var thumb = HudKit.Image(button.GameObject, "Thumbnail", UiSprites.Lightning, Color.White);
+        var thumb = HudKit.Image(disc.GameObject, "Thumbnail", UiSprites.Lightning, Color.White);
         thumb.Element.Place(AnchorPreset.Center, 0, 0, 64, 64);
+        disc.GameObject.AddComponent<RenderCache>();
         var radial = HudKit.Image(button.GameObject, "Cooldown", null, new Color(0.02f, 0.03f, 0.08f, 0.62f));
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
@@ -279,14 +290,17 @@ public static partial class RaceHudBuilder
         key.BorderScale = 0.3f;
         key.Element.Place(AnchorPreset.Bottom, 0, 12, 30, 20);
         HudKit.Label(key.GameObject, "Key Text", "Q", 13f, Color.White, outline: false).Element.Stretch();
+        key.GameObject.AddComponent<RenderCache>();
         HudKit.Label(button.GameObject, "Skill Caption", "SKILL", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 0, -22, 100, 20);
         skill.keyBadge = key.GameObject;
         skill.spThumbnail = thumb;
         skill.spRadialDisabled = radial;
         skill.lbCountDown = count;
-        skill.images.AddRange([button, ring, thumb]);
-        var b = button.GameObject.AddComponent<Button>();
+        skill.images.AddRange([disc, ring, thumb]);
+        var b = button.GameObject.AddComponent<Button>(x => x.TargetGraphic = disc);
         b.OnClick += skill.Pressed_Button;
+        // Out of its cooldown the whole button holds still: one picture with its caption and key badge.
+        button.GameObject.AddComponent<RenderCache>();
         hud.uiActiveSkill = skill;
     }
 

@@ -279,12 +279,20 @@ public sealed partial class UIHUD : Component, IRaceHud
     {
         if (nextPosition >= _rows.Count) return; // more crossings than rows: nothing to fill
         float t = Source?.RaceTime ?? 0f;
-        int at = _racers.IndexOf(racer);
+        int at = RacerIndex(racer);
         if (at >= 0 && at < _rowNameTexts.Length) _rows[nextPosition].Set(racer, t, racer == Player, _rowNameTexts[at]);
         else _rows[nextPosition].Set(racer, t, racer == Player);
         nextPosition++;
         if (Source != null) Source.RaceTime = t + 0.001f;
         if (racer == Player) uiHand.AbandonPendingCards();
+    }
+
+    /// <summary>Where <paramref name="racer"/> is among the racers, or -1 (by reference: no equality comparer is made on the first finish).</summary>
+    private int RacerIndex(VehicleController racer)
+    {
+        for (int i = 0; i < _racers.Count; i++)
+            if (ReferenceEquals(_racers[i], racer)) return i;
+        return -1;
     }
 
     /// <summary>A slowing spell is on its way: a rival's builds a red edge over its delay; any one flashes when it lands.</summary>

@@ -139,6 +139,7 @@ public sealed class UIHand : Component
         badge.Element.Place(AnchorPreset.Bottom, 0, 16, 26, 18);
         HudKit.Label(badge.GameObject, "Key Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 12f,
             new Color(1, 1, 1, 0.85f), outline: false).Element.Stretch();
+        badge.GameObject.AddComponent<RenderCache>();
         badge.GameObject.SetActive(_keyboardShortcuts);
         _keyBadges.Add(badge.GameObject);
     }

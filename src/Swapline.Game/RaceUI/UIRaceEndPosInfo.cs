@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Swapline.Engine;
 using Swapline.Engine.UI;
 using Swapline.Game.Foundation;
@@ -19,6 +20,14 @@ public sealed class UIRaceEndPosInfo : Component
     public bool set { get; private set; }
     public VehicleController? Racer { get; private set; }
 
+    /// <summary>Characters of a time below 100 minutes ("mm:ss:mmm").</summary>
+    private const int TimeLength = 9;
+    /// <summary>
+    /// The row's time text, made with the row and filled when a racer first crosses the line, so a finish in the
+    /// middle of the race makes no new string. Nothing else sees it before it is filled, and it is filled only once.
+    /// </summary>
+    private string? _timeText = new('0', TimeLength);
+
     protected override void Start()
     {
         if (set) return;
@@ -34,7 +43,7 @@ public sealed class UIRaceEndPosInfo : Component
     {
         Racer = racer;
         lbPlayerName.Text = nameText;
-        lbPlayerTime.Text = FormatTime(raceTime);
+        lbPlayerTime.Text = TimeText(raceTime);
         highlight?.GameObject.SetActive(isPlayer);
         set = true;
     }
@@ -46,16 +55,42 @@ public sealed class UIRaceEndPosInfo : Component
         return "<color=" + HudKit.Hex(colour) + ">" + Utils.EscapeRichText(racer.pilotName) + "</color>";
     }
 
+    /// <summary>The text of <paramref name="raceTime"/>: the row's own string the first time it fits, a new one after.</summary>
+    private string TimeText(float raceTime)
+    {
+        Span<char> chars = stackalloc char[16];
+        int n = WriteTime(raceTime, chars);
+        var own = _timeText;
+        if (own == null || n != own.Length) return new string(chars[..n]);
+        _timeText = null;
+        // The string was made for this and has not been handed out yet: filling it is making it.
+        chars[..n].CopyTo(MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(own.AsSpan()), n));
+        return own;
+    }
+
     /// <summary>mm:ss:mmm, truncated (65.5 s reads 01:05:500).</summary>
     public static string FormatTime(float t)
     {
+        Span<char> chars = stackalloc char[16];
+        return new string(chars[..WriteTime(t, chars)]);
+    }
+
+    /// <summary>Writes <see cref="FormatTime"/>'s text into <paramref name="into"/> (16 characters hold any) and returns its length.</summary>
+    private static int WriteTime(float t, Span<char> into)
+    {
         if (!float.IsFinite(t) || t < 0f) t = 0f;
         double d = t;
-        int minutes = (int)(d / 60.0);
+        int minutes = (int)Math.Min(d / 60.0, 9999999.0);
         int seconds = (int)(d % 60.0);
         double frac = Math.Clamp(d - Math.Floor(d), 0.0, 1.0);
         // Rounded to 10 µs first, so a float such as 65.501f (stored as 65.50099…) still reads 501; then truncated.
         int ms = Math.Min(999, (int)(Math.Round(frac * 100000.0) / 100.0));
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{ms:000}");
+        minutes.TryFormat(into, out int n, "00", CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        seconds.TryFormat(into[n..], out int s, "00", CultureInfo.InvariantCulture);
+        n += s;
+        into[n++] = ':';
+        ms.TryFormat(into[n..], out int m, "000", CultureInfo.InvariantCulture);
+        return n + m;
     }
 }

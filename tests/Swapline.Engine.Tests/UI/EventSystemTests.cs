@@ -204,4 +204,23 @@ public class EventSystemTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 20 frames");
     }
+    [Fact]
+    public void ThePointerEnteringAndLeavingAButtonAllocatesNothing()
+    {
+        var f = new UiFixture();
+        var back = Box(f, "back", 0, 0, 400, 400);
+        var button = Box(f, "button", 100, 100, 100, 60, back.GameObject);
+        button.GameObject.AddComponent<Button>();
+        f.MoveTo(350, 350);
+        f.Frame(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            f.MoveTo(150, 130);
+            f.MoveTo(350, 350);
+            f.MoveTo(500, 500);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes allocated by hovering");
+    }
 }

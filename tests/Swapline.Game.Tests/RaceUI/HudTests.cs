@@ -270,6 +270,21 @@ public class HudTests
         Assert.Equal("Rival 3", RichText.Visible(rows[2].lbPlayerName.Text));
     }
 
+    [Fact]
+    public void ARowSetAgainShowsItsNewTimeAndTheTextsShownBeforeKeepTheirs()
+    {
+        using var f = new HudFixture();
+        var rows = f.Hud.raceEndPosInfos;
+        rows[0].Set(f.Racers[1], 12.5f, false);
+        rows[1].Set(f.Racers[2], 12.5f, false);
+        string first = rows[0].lbPlayerTime.Text, other = rows[1].lbPlayerTime.Text;
+        Assert.NotSame(first, other);
+        rows[0].Set(f.Racers[1], 70.25f, false);
+        rows[1].Set(f.Racers[2], 6000f, false); // a hundred minutes: longer than the row's own text
+        Assert.Equal(("01:10:250", "100:00:000"), (rows[0].lbPlayerTime.Text, rows[1].lbPlayerTime.Text));
+        Assert.Equal(("00:12:500", "00:12:500"), (first, other));
+    }
+
     // trophies won → the sign argument, colour, number as written into the label
     [Theory]
     [InlineData(-5, " ", "red", "-5")]

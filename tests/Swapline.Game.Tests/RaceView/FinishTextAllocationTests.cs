@@ -1,11 +1,45 @@
 using Swapline.Engine.Rendering;
 using Swapline.Game.Race;
+using Swapline.Game.RaceUI;
 
 namespace Swapline.Game.Tests.RaceView;
 
 /// <summary>The results rows and the finish screen were laid out when the display was built: showing them lays out nothing new.</summary>
 public class FinishTextAllocationTests
 {
+    [Fact]
+    public void RivalsCrossingTheLineMidRaceAllocateNothing()
+    {
+        using var f = new RaceViewFixture(seed: 7, level: "level001");
+        var overlays = f.Engine.Rendering.Overlays;
+        var list = new DrawList2D();
+        void Frame()
+        {
+            f.Step();
+            list.Clear();
+            for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(list);
+        }
+        f.Race.RunUntilRacing();
+        for (int i = 0; i < 60; i++) Frame();
+        var rows = f.Race.Hud.raceEndPosInfos;
+        float length = f.Map.GetLength();
+        var rivals = f.Race.Fsm.playersSortedByPos.Where(r => r != f.Player).Take(2).ToArray();
+        for (int k = 0; k < rivals.Length; k++)
+        {
+            rivals[k].PlaceAt(length - 5f);
+            Frame();
+            float crossed = f.Race.Hud.Source!.RaceTime;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rivals[k].Move(10f, 1f);
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"rival {k + 1}'s finish allocated {bytes} B");
+            Assert.Same(rivals[k], rows[k].Racer);
+            Assert.Equal(UIRaceEndPosInfo.FormatTime(crossed), rows[k].lbPlayerTime.Text, StringComparer.Ordinal);
+        }
+        Assert.Equal(FSM.State.Race, f.Race.Fsm.state);
+    }
+
     [Fact]
     public void ARivalsFinishAndTheFinishScreenMakeNoFirstLayout()
     {
