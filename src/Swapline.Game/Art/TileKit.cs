@@ -267,9 +267,10 @@ internal sealed class TileKit
         RailAlong(b, x0, x1, y0, y1, side, top, 0f, Length);
 
     /// <summary>Like <see cref="RailAlong(MeshBuilder, float, float, float, float, Color, Color?)"/> between distances <paramref name="from"/> and <paramref name="to"/>.</summary>
-    public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top, float from, float to)
+    public void RailAlong(MeshBuilder b, float x0, float x1, float y0, float y1, Color side, Color? top, float from, float to,
+        float tolerance = 0.01f)
     {
-        var stations = StationsBetween(x0, y1, x1, y1, from, to, 0.01f);
+        var stations = StationsBetween(x0, y1, x1, y1, from, to, tolerance);
         for (int i = 0; i + 1 < stations.Count; i++)
         {
             float d0 = stations[i], d1 = stations[i + 1];
@@ -375,6 +376,25 @@ internal sealed class TileKit
     {
         Place(Near(d, glow), near, d, x, y, yaw, scale);
         if (far != null) PlaceStandIn(far, distant, d, x, y, yaw, scale, glow);
+    }
+
+    /// <summary>
+    /// Metres a long raised piece (a rail) of the middle step may stray from the path's bends: from the close distance
+    /// on, half a pixel at 1920x1080 and less.
+    /// </summary>
+    public const float MiddleTolerance = 0.05f;
+
+    /// <summary>
+    /// A rail (<see cref="RailAlong(MeshBuilder, float, float, float, float, Color, Color?, float, float, float)"/>) of
+    /// stretch <paramref name="chunk"/> in its close step in the pieces a centimetre's leeway keeps, and in its middle
+    /// step in the fewer pieces <see cref="MiddleTolerance"/> allows.
+    /// </summary>
+    public void RailInSteps(int chunk, float x0, float x1, float y0, float y1, Color side, Color? top)
+    {
+        var (from, to) = ChunkSpan(chunk);
+        var steps = CloseChunk(chunk);
+        RailAlong(steps.Close, x0, x1, y0, y1, side, top, from, to);
+        RailAlong(steps.Middle, x0, x1, y0, y1, side, top, from, to, MiddleTolerance);
     }
 
     /// <summary>Like <see cref="Scatter"/>, into the nearby scenery: each prop close by and its stand-in (if any) beyond.</summary>

@@ -122,12 +122,9 @@ public sealed partial class TrackTileBuilder
         }
         var rail = ArtPalette.Shade(ArtPalette.Wood, 0.1f);
         for (int c = 0; c < k.ChunkCount; c++)
-        {
-            var (from, to) = k.ChunkSpan(c);
             foreach (float x in new[] { R + 5f, -R - 5f })
             foreach (float y in new[] { 0.38f, 0.78f })
-                k.RailAlong(k.Chunk(c).Near, x - 0.04f, x + 0.04f, y, y + 0.14f, rail, null, from, to);
-        }
+                k.RailInSteps(c, x - 0.04f, x + 0.04f, y, y + 0.14f, rail, null);
         for (float d = 15f; d < k.Length - 4f; d += 45f)
         {
             float d2 = d + 20f < k.Length - 4f ? d + 20f : d;
@@ -298,6 +295,7 @@ public sealed partial class TrackTileBuilder
 
     private void Trains(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         var g = k.Ground;
         var gravel = Color.Hex("#9B8F84");
         k.Strip(g, -R - 1f, 0, -R, 0, gravel);
@@ -324,7 +322,8 @@ public sealed partial class TrackTileBuilder
             for (int i = 0; i < TrackLayout.Lanes; i++)
                 k.StripAlong(k.FineChunk(c).Far, TrackLayout.LaneX(i) - 1.25f, 0.07f, TrackLayout.LaneX(i) + 1.25f, 0.07f, sleeperBand, from, to, 0.05f);
         }
-        // Rails in full close by; from afar a rail is a thin line, so only its top is drawn.
+        // Rails in full close by, in fewer pieces round the bends further on; from afar a rail is a thin line, so
+        // only its top is drawn.
         for (int c = 0; c < k.ChunkCount; c++)
         {
             var (from, to) = k.ChunkSpan(c);
@@ -332,7 +331,7 @@ public sealed partial class TrackTileBuilder
             for (int i = 0; i < TrackLayout.Lanes; i++)
             foreach (float x0 in new[] { TrackLayout.LaneX(i) - 0.8f, TrackLayout.LaneX(i) + 0.68f })
             {
-                k.RailAlong(chunk.Near, x0, x0 + 0.12f, 0.07f, 0.2f, rustSide, steel, from, to);
+                k.RailInSteps(c, x0, x0 + 0.12f, 0.07f, 0.2f, rustSide, steel);
                 k.RailTopAlong(chunk.Far, x0, x0 + 0.12f, 0.2f, steel, from, to);
             }
         }

@@ -388,4 +388,28 @@ public sealed class DetailLodTests
             Assert.True(m.Positions.Length < m.TriangleCount * 2, $"{m.Name}: {m.Positions.Length} vertices for {m.TriangleCount} triangles");
         }
     }
+
+    [Fact]
+    public void Rails_take_fewer_pieces_round_bends_in_the_middle_step_and_as_many_on_straights()
+    {
+        // Bare verges: the stretches hold only the rails, the masts and the signals.
+        var builder = new TrackTileBuilder { SceneryDensity = 0f };
+        // A gentle swing: within a centimetre of it the rails take a piece every station, within five they span two
+        // where it bends least.
+        var curved = builder.Build(TerrainType.Trains, TrackPaths.Swing(Vector3.Zero, 200f, 4f), 200f, 4);
+        var straight = builder.Build(TerrainType.Trains, TrackPaths.Straight(Vector3.Zero), 200f, 4);
+        static IEnumerable<DetailMeshes> Regular(TrackTileMeshes m) => m.Chunks.Where(c => c.NearDistance >= DetailLodView.SceneryDistance);
+        Assert.All(Regular(straight), c => Assert.Equal(c.Close!.TriangleCount, c.Middle!.TriangleCount));
+        int fewer = 0;
+        foreach (var c in Regular(curved))
+        {
+            Assert.Null(c.Near);
+            Assert.True(c.Middle!.TriangleCount <= c.Close!.TriangleCount);
+            if (c.Middle.TriangleCount < c.Close.TriangleCount) fewer++;
+            // The pieces stray no more than a few centimetres from the bends.
+            Assert.True(Vector3.Distance(c.Middle.Bounds.Min, c.Close.Bounds.Min) <= TileKit.MiddleTolerance * 2
+                && Vector3.Distance(c.Middle.Bounds.Max, c.Close.Bounds.Max) <= TileKit.MiddleTolerance * 2, $"{c.Middle.Bounds} against {c.Close.Bounds}");
+        }
+        Assert.True(fewer > 0);
+    }
 }

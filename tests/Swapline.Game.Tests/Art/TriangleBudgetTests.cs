@@ -48,11 +48,11 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 1800)]
-    [InlineData(TerrainType.Offroad, 1790)]
+    [InlineData(TerrainType.Offroad, 1750)]
     [InlineData(TerrainType.Water, 1800)]
     [InlineData(TerrainType.Snow, 1730)]
     [InlineData(TerrainType.Air, 1920)]
-    [InlineData(TerrainType.Trains, 1880)]
+    [InlineData(TerrainType.Trains, 1750)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
     {
         float metres = 0;
