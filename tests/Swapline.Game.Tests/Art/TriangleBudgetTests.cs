@@ -1,5 +1,6 @@
 using Swapline.Game.Art;
 using Swapline.Game.Foundation;
+using Swapline.Game.Race;
 
 namespace Swapline.Game.Tests.Art;
 
@@ -55,17 +56,9 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Trains, 1750)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
     {
-        float metres = 0;
-        int triangles = 0;
-        foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
-        {
-            if (info.terrain != terrain) continue;
-            metres += info.path.Length;
-            triangles += meshes.MiddleTriangles();
-            Assert.True(meshes.MiddleTriangles() < meshes.Triangles().Near, $"{info.id}: the middle distance costs less than close by");
-        }
-        Assert.True(metres > 0);
-        Assert.True(triangles * 100 / metres <= middle, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the middle distance");
+        float per = TrianglesPer100m(terrain, m => m.MiddleTriangles(), (info, m) =>
+            Assert.True(m.MiddleTriangles() < m.Triangles().Near, $"{info.id}: the middle distance costs less than close by"));
+        Assert.True(per <= middle, $"{terrain}: {per:0} triangles per 100 m from the middle distance");
     }
 
     /// <summary>
@@ -81,17 +74,25 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Trains, 615)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_distant_distance(TerrainType terrain, int distant)
     {
+        float per = TrianglesPer100m(terrain, m => m.DistantTriangles(), (info, m) =>
+            Assert.True(m.DistantTriangles() <= m.Triangles().Far, $"{info.id}: the distant versions cost no more than the far ones"));
+        Assert.True(per <= distant, $"{terrain}: {per:0} triangles per 100 m from the distant distance");
+    }
+
+    /// <summary>The triangles <paramref name="count"/> finds per 100 m of the terrain's tiles; <paramref name="eachTile"/> checks each tile.</summary>
+    private static float TrianglesPer100m(TerrainType terrain, Func<TrackTileMeshes, int> count, Action<TilesLibrarySO.TileInfo, TrackTileMeshes> eachTile)
+    {
         float metres = 0;
         int triangles = 0;
         foreach (var (info, meshes) in ArtMeshCatalogue.Tiles())
         {
             if (info.terrain != terrain) continue;
             metres += info.path.Length;
-            triangles += meshes.DistantTriangles();
-            Assert.True(meshes.DistantTriangles() <= meshes.Triangles().Far, $"{info.id}: the distant versions cost no more than the far ones");
+            triangles += count(meshes);
+            eachTile(info, meshes);
         }
         Assert.True(metres > 0);
-        Assert.True(triangles * 100 / metres <= distant, $"{terrain}: {triangles * 100 / metres:0} triangles per 100 m from the distant distance");
+        return triangles * 100 / metres;
     }
 
     [Fact]
