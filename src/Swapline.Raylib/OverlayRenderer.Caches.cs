@@ -69,11 +69,18 @@ internal sealed partial class OverlayRenderer
     private bool TryDrawCached(ReadOnlySpan<DrawCommand> commands, int begin, int end)
     {
         if (_clips.Count > 0) return false;
-        var bounds = commands[begin].Rect;
-        int x0 = (int)MathF.Floor(bounds.X) - CachePad, y0 = (int)MathF.Floor(bounds.Y) - CachePad;
-        int width = (int)MathF.Ceiling(bounds.Right) + CachePad - x0, height = (int)MathF.Ceiling(bounds.Bottom) + CachePad - y0;
-        if (width <= 0 || height <= 0 || (long)width * height > MaxCacheArea) return false;
         var run = commands.Slice(begin + 1, end - begin - 1);
+        // A run of rectangles alone fits its own rectangles exactly: no texels to spare round it.
+        var bounds = commands[begin].Rect;
+        int pad = CachePad;
+        if (DrawRunBounds.TryInsideRects(run, out var inside))
+        {
+            bounds = inside;
+            pad = 0;
+        }
+        int x0 = (int)MathF.Floor(bounds.X) - pad, y0 = (int)MathF.Floor(bounds.Y) - pad;
+        int width = (int)MathF.Ceiling(bounds.Right) + pad - x0, height = (int)MathF.Ceiling(bounds.Bottom) + pad - y0;
+        if (width <= 0 || height <= 0 || (long)width * height > MaxCacheArea) return false;
         var origin = new Vector2(x0, y0);
         if (!DrawRunHash.TryCompute(run, origin, out ulong hash)) return false;
 
