@@ -119,7 +119,8 @@ internal sealed partial class OverlayRenderer
         }
         if (!entry.Loaded)
         {
-            entry.Target = RL.LoadRenderTexture(RoundUp(width), RoundUp(height));
+            // Room to grow by half: a run that swells for a moment (a punch on grant) keeps its picture.
+            entry.Target = RL.LoadRenderTexture(RoundUp(width + width / 2), RoundUp(height + height / 2));
             RL.SetTextureFilter(entry.Target.Texture, TextureFilter.Point);
             entry.Loaded = true;
         }
