@@ -46,4 +46,37 @@ public class DrawRunBoundsTests
 
     [Fact]
     public void AnEmptyRunHasNoBounds() => Assert.False(DrawRunBounds.TryInsideRects(new DrawList2D().Commands, out _));
+
+    /// <summary>Measures text as a box of 10 by 20 pixels per character from its corner, grown by its outline.</summary>
+    private sealed class BoxText : ITextExtents
+    {
+        public bool TryGetExtent(in DrawCommand text, out RectF extent)
+        {
+            extent = new RectF(text.P0.X - text.Outline, text.P0.Y - text.Outline, text.Text!.Length * 10 + 2 * text.Outline, 20 + 2 * text.Outline);
+            return text.Rotation == 0f;
+        }
+    }
+
+    [Fact]
+    public void WithTextMeasuredEveryKindReachesAsFarAsItDraws()
+    {
+        var list = new DrawList2D();
+        list.Rect(new RectF(100, 100, 10, 10), Color.White);
+        list.TextOutline("12", new Vector2(95, 105), 16, Color.Black, true, 0, 3);   // 92..123, 102..128
+        list.Circle(new Vector2(100, 140), 8, Color.White);                           // 92..108, 132..148
+        list.Ring(new Vector2(130, 100), 2, 6, 0, 90, Color.White);                   // 124..136, 94..106
+        list.Line(new Vector2(90, 120), new Vector2(90, 125), 2, Color.White);        // 88..92
+        list.Triangle(new Vector2(110, 150), new Vector2(112, 150), new Vector2(111, 152), Color.White, Color.White, Color.White);
+        Assert.True(DrawRunBounds.TryDrawn(list.Commands, new BoxText(), out var bounds));
+        Assert.Equal(new RectF(88, 94, 48, 58), bounds);
+    }
+
+    [Fact]
+    public void TextTheFontCannotPlaceLeavesTheRunUnbounded()
+    {
+        var list = new DrawList2D();
+        list.Rect(new RectF(100, 100, 10, 10), Color.White);
+        list.Text("turned", new Vector2(95, 105), 16, Color.White, true, 30f);
+        Assert.False(DrawRunBounds.TryDrawn(list.Commands, new BoxText(), out _));
+    }
 }
