@@ -157,6 +157,7 @@ public sealed partial class TrackTileBuilder
 
     private List<WaterSurface> Water(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         // The sheet in stretches along the nearby scenery's, each moving close by and held still afar.
         int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / WaterRow));
         int pieces = Math.Min(k.ChunkCount, rows);

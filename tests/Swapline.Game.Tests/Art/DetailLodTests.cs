@@ -247,7 +247,13 @@ public sealed class DetailLodTests
         camera.Transform.Position = new Vector3(0, 3, 0);
         var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
         Assert.Equal(6, meshes.Chunks.Count);
-        Assert.All(meshes.Chunks, c => Assert.True(c.Middle!.TriangleCount * 4 < c.Close!.TriangleCount * 3, "the middle buoys cost under three quarters"));
+        // The near scenery (islets) is built into both steps alike; beside it the middle buoys cost under three quarters.
+        var shared = meshes.Chunks.Select(c => MeshChecks.SharedTriangles(c.Close!, c.Middle!)).ToList();
+        Assert.All(meshes.Chunks, c => Assert.Null(c.Near));
+        Assert.Contains(shared, n => n > 0);
+        Assert.All(meshes.Chunks.Zip(shared), p =>
+            Assert.True((p.First.Middle!.TriangleCount - p.Second) * 4 < (p.First.Close!.TriangleCount - p.Second) * 3,
+                $"the middle buoys cost under three quarters: {p.First.Middle.TriangleCount} against {p.First.Close.TriangleCount}, {p.Second} shared"));
         var tile = fx.Engine.CreateObject("Tile");
         TrackArt.AddMeshes(tile, meshes);
         var views = new List<DetailLodView>();
@@ -260,12 +266,14 @@ public sealed class DetailLodTests
         Assert.True(View(0).ShowsClose);
         Assert.Contains(meshes.Chunks[0].Close, drawn);
         Assert.DoesNotContain(meshes.Chunks[0].Middle, drawn);
-        // 100 m on: the near scenery with the middle buoys.
+        // 100 m on: the near scenery with the middle buoys, in one draw.
         Assert.True(View(2).ShowsNear);
         Assert.False(View(2).ShowsClose);
         Assert.Contains(meshes.Chunks[2].Middle, drawn);
-        Assert.Contains(meshes.Chunks[2].Near, drawn);
         Assert.DoesNotContain(meshes.Chunks[2].Close, drawn);
+        var renderers = new List<MeshRenderer>();
+        View(2).GameObject.GetComponents(renderers);
+        Assert.Single(renderers, r => r.Enabled);
         // 250 m on: only the far cones.
         Assert.False(View(5).ShowsNear);
         Assert.Contains(meshes.Chunks[5].Far, drawn);
