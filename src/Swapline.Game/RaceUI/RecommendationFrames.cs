@@ -8,9 +8,9 @@ using static Swapline.Engine.UI.Sdf;
 namespace Swapline.Game.RaceUI;
 
 /// <summary>
-/// The frames of the recommended-card highlight, drawn in code once per engine: a breathing glow with a bright rim
-/// (nine-sliced, white for tinting) and a bobbing arrow bubble. Frame 0 of each sheet is blank, so a stopped
-/// animation shows nothing.
+/// The frames of the recommended-card highlight, drawn in code: a breathing glow with a bright rim (nine-sliced,
+/// white for tinting) and a bobbing arrow bubble. Frame 0 of each sheet is blank, so a stopped animation shows
+/// nothing. The frames are drawn once per process and shared by every engine; nothing writes to them afterwards.
 /// </summary>
 public sealed class RecommendationFrames
 {
@@ -30,11 +30,13 @@ public sealed class RecommendationFrames
     /// <summary>Frame 0 blank, then one bob of the marker.</summary>
     public Sprite[] Marker { get; }
 
+    private static readonly Lazy<RecommendationFrames> Drawn = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static RecommendationFrames For(EngineContext engine)
     {
         var frames = engine.Services.TryGet<RecommendationFrames>();
         if (frames != null) return frames;
-        frames = Build();
+        frames = Drawn.Value;
         engine.Services.Add(frames);
         return frames;
     }
