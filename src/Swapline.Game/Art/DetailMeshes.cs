@@ -6,7 +6,7 @@ namespace Swapline.Game.Art;
 /// Meshes in two levels of detail (a stretch of a tile's scenery, an arch): <see cref="Near"/> (lit) and
 /// <see cref="NearGlow"/> (unlit) drawn while the camera is close, <see cref="Far"/> and <see cref="FarGlow"/>
 /// (cheap stand-ins, or nothing for props too small to see) beyond. Any of them may be null. Fine detail that stops
-/// reading sooner (sleepers) swaps over at a shorter <see cref="NearDistance"/>. Small props that need a step between
+/// reading sooner (sleepers' tops) comes as meshes of its own with a shorter <see cref="NearDistance"/>. Small props that need a step between
 /// full and far (buoys) put their full meshes in <see cref="Close"/> and <see cref="CloseGlow"/>, shown with the near
 /// ones within <see cref="CloseDistance"/>, and a cheaper version in <see cref="Middle"/> and <see cref="MiddleGlow"/>,
 /// shown with them further out. Stand-ins that can lose a few more facets where they are only a few pixels across

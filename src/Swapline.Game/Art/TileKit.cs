@@ -133,28 +133,9 @@ internal sealed class TileKit
         return _distant[i];
     }
 
-    /// <summary>Metres from the camera within which the finest detail (sleepers) shows; beyond, its stand-in.</summary>
-    public const float FineDistance = 90f;
-
-    private (MeshBuilder Near, MeshBuilder Far)[]? _fine;
-
-    /// <summary>Whether any fine detail was laid (<see cref="Fine"/>, <see cref="FineFar"/>).</summary>
-    public bool HasFine => _fine != null;
-
-    /// <summary>The builders of the fine detail of stretch <paramref name="i"/>, shown within <see cref="FineDistance"/>, and its stand-in.</summary>
-    public (MeshBuilder Near, MeshBuilder Far) FineChunk(int i)
-    {
-        if (_fine == null)
-        {
-            _fine = new (MeshBuilder, MeshBuilder)[ChunkCount];
-            for (int c = 0; c < _fine.Length; c++) _fine[c] = (new(), new());
-        }
-        return _fine[i];
-    }
-
     /// <summary>
     /// Metres from the camera within which the tops of the fine detail show (a sleeper's top, foreshortened, is under
-    /// a pixel beyond; its face towards the camera shows on to <see cref="FineDistance"/>).
+    /// a pixel beyond; its face towards the camera shows with the close props, to <see cref="DetailLodView.CloseDistance"/>).
     /// </summary>
     public const float FineCloseDistance = 50f;
 
@@ -174,8 +155,11 @@ internal sealed class TileKit
         return _fineTops[ChunkOf(d)];
     }
 
-    /// <summary>The builder of the fine detail of the stretch around distance <paramref name="d"/>.</summary>
-    public MeshBuilder Fine(float d) => FineChunk(ChunkOf(d)).Near;
+    /// <summary>Whether any fine detail's tops were laid (<see cref="FineTop"/>).</summary>
+    public bool HasFineTops => _fineTops != null;
+
+    /// <summary>The builder of the close props of the stretch around distance <paramref name="d"/> (<see cref="CloseChunk"/>).</summary>
+    public MeshBuilder Close(float d) => CloseChunk(ChunkOf(d)).Close;
 
     /// <summary>The builder of the full scenery of the stretch around distance <paramref name="d"/>.</summary>
     public MeshBuilder Near(float d, bool glow = false) => glow ? Chunk(ChunkOf(d)).NearGlow : Chunk(ChunkOf(d)).Near;

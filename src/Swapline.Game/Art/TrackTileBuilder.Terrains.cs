@@ -10,6 +10,10 @@ public sealed partial class TrackTileBuilder
     private const float R = TrackLayout.RoadHalfWidth;
     /// <summary>How much of a sleepered lane the sleepers cover seen from afar (the rest is gravel).</summary>
     private const float SleeperCover = 0.7f;
+    private static readonly Color TrainsGravel = Color.Hex("#9B8F84");
+    /// <summary>The colours of a sleeper's face and top, and of the band that stands in for a lane of them further off.</summary>
+    internal static readonly Color SleeperWood = Color.Hex("#7A5232"), SleeperTop = ArtPalette.Shade(SleeperWood, 0.06f),
+        SleeperBand = Color.Lerp(TrainsGravel, SleeperWood, SleeperCover);
 
     private void Asphalt(TileKit k)
     {
@@ -153,6 +157,7 @@ public sealed partial class TrackTileBuilder
 
     private List<WaterSurface> Water(TileKit k)
     {
+        k.FoldNearIntoSteps = true;
         // The sheet in stretches along the nearby scenery's, each moving close by and held still afar.
         int rows = Math.Max(1, (int)MathF.Ceiling(k.Length / WaterRow));
         int pieces = Math.Min(k.ChunkCount, rows);
@@ -297,30 +302,36 @@ public sealed partial class TrackTileBuilder
     {
         k.FoldNearIntoSteps = true;
         var g = k.Ground;
-        var gravel = Color.Hex("#9B8F84");
+        var gravel = TrainsGravel;
         k.Strip(g, -R - 1f, 0, -R, 0, gravel);
         k.Strip(g, -R, 0, R, 0, gravel, Color.Hex("#958A80"));
         k.Strip(g, R, 0, R + 1f, 0, gravel);
         k.Strip(g, R + 1f, 0, R + 2.2f, -0.3f, Color.Hex("#877C72"));
         k.Strip(g, -R - 2.2f, -0.3f, -R - 1f, 0, Color.Hex("#877C72"));
-        var wood = Color.Hex("#7A5232");
         var steel = Color.Hex("#B8C2CE");
         var rustSide = Color.Hex("#6E5A4E");
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
             float x = TrackLayout.LaneX(i);
-            // A sleeper's top, foreshortened, is under a pixel a few dozen metres off; its face towards the camera is not.
+            // A sleeper's face towards the camera goes with the close props; its top, foreshortened, is under a pixel
+            // a few dozen metres off and has a stretch of its own, shown only close by.
             for (float d = 0.6f; d < k.Length - 0.3f; d += 1.6f)
-                k.SleeperAlong(k.FineTop(d), k.Fine(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, wood, ArtPalette.Shade(wood, 0.06f));
+                k.SleeperAlong(k.FineTop(d), k.Close(d), d, d + 0.3f, x - 1.25f, x + 1.25f, 0.07f, SleeperWood, SleeperTop);
         }
         // Further off the sleepers' faces towards the camera hide most of the gravel between them: a band of their
-        // colour mixed with a little gravel stands in.
-        var sleeperBand = Color.Lerp(gravel, wood, SleeperCover);
+        // colour mixed with a little gravel stands in, in the middle step and the far meshes (the same stretch's view
+        // picks the faces or the band, so one is always drawn and never both).
         for (int c = 0; c < k.ChunkCount; c++)
         {
             var (from, to) = k.ChunkSpan(c);
+            var middle = k.CloseChunk(c).Middle;
+            var far = k.Chunk(c).Far;
             for (int i = 0; i < TrackLayout.Lanes; i++)
-                k.StripAlong(k.FineChunk(c).Far, TrackLayout.LaneX(i) - 1.25f, 0.07f, TrackLayout.LaneX(i) + 1.25f, 0.07f, sleeperBand, from, to, 0.05f);
+            {
+                float x0 = TrackLayout.LaneX(i) - 1.25f, x1 = TrackLayout.LaneX(i) + 1.25f;
+                k.StripAlong(middle, x0, 0.07f, x1, 0.07f, SleeperBand, from, to, 0.05f);
+                k.StripAlong(far, x0, 0.07f, x1, 0.07f, SleeperBand, from, to, 0.05f);
+            }
         }
         // Rails in full close by, in fewer pieces round the bends further on; from afar a rail is a thin line, so
         // only its top is drawn.

@@ -74,14 +74,13 @@ public sealed partial class TrackTileBuilder
                 Distant: distant, DistantGlow: distantGlow);
             if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
         }
-        for (int i = 0; kit.HasFine && i < kit.ChunkCount; i++)
+        for (int i = 0; kit.HasFineTops && i < kit.ChunkCount; i++)
         {
-            var (near, far) = kit.FineChunk(i);
             string n = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{i}-fine");
-            // Tops laid apart show only within the fine close distance.
-            var chunk = new DetailMeshes(Built(near, n + "-near"), null, Built(far, n + "-far"), null, TileKit.FineDistance,
+            // Tops laid apart show only within the fine close distance, over the faces the close props carry there.
+            var chunk = new DetailMeshes(null, null, null, null, TileKit.FineCloseDistance,
                 Close: Built(kit.FineTopChunk(i), n + "-tops"), CloseDistance: TileKit.FineCloseDistance);
-            if (chunk.NearTriangles > 0 || chunk.Far != null) chunks.Add(chunk);
+            if (chunk.NearTriangles > 0) chunks.Add(chunk);
         }
         return new TrackTileMeshes(ground, glow, water, chunks);
 

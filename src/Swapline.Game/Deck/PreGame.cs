@@ -10,7 +10,8 @@ namespace Swapline.Game.DeckBuilding;
 /// <summary>
 /// The developers' pre-race screen: picks the level, each opponent's AI profile, the player's lane, whether AI decks
 /// use the whole deck-point budget, the shader quality and a trophy count the collection is rebuilt for, then starts
-/// the race or goes back to the menu with the choices applied.
+/// the race or goes back to the menu with the choices applied. The back key closes an open option list first, and
+/// otherwise goes back to the menu like the Back button.
 /// </summary>
 public sealed class PreGame : Component
 {
@@ -73,6 +74,33 @@ public sealed class PreGame : Component
 
         aiMaxDeckpoints?.SetIsOnWithoutNotify(bb.actionPhaseCfgIF.aiUsesAllDeckPoints);
         trophiesInputField?.SetTextWithoutNotify(save.GetPlayerTrophies().ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.Input.BackPressed) return;
+        if (CloseOpenList()) return;
+        BackToMenu();
+    }
+
+    /// <summary>Closes the option list that is open, if any; answers whether one was.</summary>
+    private bool CloseOpenList()
+    {
+        foreach (var d in Dropdowns())
+            if (d.IsExpanded)
+            {
+                d.Hide();
+                return true;
+            }
+        return false;
+    }
+
+    private IEnumerable<Dropdown> Dropdowns()
+    {
+        if (map != null) yield return map;
+        foreach (var d in aiProfiles) yield return d;
+        if (playerLane != null) yield return playerLane;
+        if (shadersQuality != null) yield return shadersQuality;
     }
 
     private static IEnumerable<string> Numbers(int count)

@@ -53,6 +53,12 @@ public sealed class HomeChestSlot : Component
         Refresh();
     }
 
+    protected override void OnEnable() => LocalizationManager.OnLanguageSet += OnLanguageSet;
+    protected override void OnDisable() => LocalizationManager.OnLanguageSet -= OnLanguageSet;
+
+    /// <summary>The state and league texts are looked up on each refresh: refreshed at once in the new language.</summary>
+    private void OnLanguageSet(string code, string englishName, string? nativeName) => Refresh();
+
     /// <summary>Keeps the slot's chest out of view until its drop animation plays.</summary>
     public void HideUntilAnimated()
     {

@@ -36,6 +36,8 @@ public sealed partial class UIBlockHome : UINavbarBlock
     public Button? btDebugGoPreGame;
     public string next_level_id = "";
 
+    private int _shownTrophies;
+
     public override string GetBlockID() => BlockID;
 
     private Blackboard Bb => Blackboard.Instance;
@@ -63,7 +65,13 @@ public sealed partial class UIBlockHome : UINavbarBlock
             btDebugGoPreGame.GameObject.SetActive(Bb.debugBuild);
             btDebugGoPreGame.OnClick += Pressed_DebugGoPreGame;
         }
+        LocalizationManager.OnLanguageSet += OnLanguageSet;
     }
+
+    protected override void OnDestroy() => LocalizationManager.OnLanguageSet -= OnLanguageSet;
+
+    /// <summary>The count is a formatted text: shown again in the new language.</summary>
+    private void OnLanguageSet(string code, string englishName, string? nativeName) => ShowTrophyCount(_shownTrophies);
 
     /// <summary>A developer aid: the pre-race setup screen.</summary>
     public void Pressed_DebugGoPreGame() => Engine.Scenes.LoadScene(DeckBuilding.PreGame.SceneName);
@@ -100,6 +108,7 @@ public sealed partial class UIBlockHome : UINavbarBlock
 
     private void ShowTrophyCount(int trophies)
     {
+        _shownTrophies = trophies;
         if (lbTrophiesCount != null)
             lbTrophiesCount.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("home_trophiesTitle"), trophies);
     }

@@ -15,7 +15,9 @@ namespace Swapline.Game.MenuShell;
 /// <summary>
 /// The settings block of the main menu: sound and music volume, chest reminders, the language, the player's name, a one-time
 /// rate-us panel, the privacy-policy and terms pages, and an information corner (app version, analytics device ID
-/// and the analytics project in use). The volume handlers stay inert until the block has been shown once.
+/// and the analytics project in use). The volume handlers stay inert until the block has been shown once. While a volume
+/// slider is dragged the mixer follows it and the profile is written once, when the drag ends (or the page hides or
+/// closes first).
 /// </summary>
 public sealed class UIBlockSettings : UINavbarBlock
 {
@@ -47,6 +49,7 @@ public sealed class UIBlockSettings : UINavbarBlock
     public Toggle? notificationsToggle;
     public bool ignore = true;
 
+    private bool _fxPending, _musicPending;
     private Savegame? _save;
     private Savegame Save => _save ??= Savegame.Instance;
 
@@ -60,8 +63,16 @@ public sealed class UIBlockSettings : UINavbarBlock
         if (serviceUserLb != null) serviceUserLb.Text = DevicePrefix + (Engine.Services.TryGet<IAnalyticsService>()?.DeviceId ?? "");
         rateUsButton?.GameObject.SetActive(Save.RATED_US.Value == 0);
 
-        if (fxSlider != null) fxSlider.OnValueChanged += _ => OnFxValueChanged();
-        if (musicSlider != null) musicSlider.OnValueChanged += _ => OnMusicValueChanged();
+        if (fxSlider != null)
+        {
+            fxSlider.OnValueChanged += _ => OnFxValueChanged();
+            fxSlider.OnEditEnded += _ => SavePendingVolumes();
+        }
+        if (musicSlider != null)
+        {
+            musicSlider.OnValueChanged += _ => OnMusicValueChanged();
+            musicSlider.OnEditEnded += _ => SavePendingVolumes();
+        }
         if (rateUsButton != null) rateUsButton.OnClick += ShowRateUsPopup;
         if (voteButton != null) voteButton.OnClick += Vote;
         if (closeRateUsButton != null) closeRateUsButton.OnClick += HidePopup;
@@ -84,6 +95,12 @@ public sealed class UIBlockSettings : UINavbarBlock
         ShowName(Save.PlayerName.Value);
         MarkLanguage();
     }
+
+    public override void OnPreHideScreen() => SavePendingVolumes();
+    public override void OnBlockBecameInvisible() => SavePendingVolumes();
+
+    /// <summary>Closing the menu (or the game) in the middle of a drag keeps the volume it reached.</summary>
+    protected override void OnDisable() => SavePendingVolumes();
 
     protected override void OnDestroy()
     {
@@ -108,15 +125,48 @@ public sealed class UIBlockSettings : UINavbarBlock
     public void OnFxValueChanged()
     {
         if (ignore || fxSlider == null) return;
-        Save.FxVolume = fxSlider.Value;
+        if (fxSlider.IsEditing)
+        {
+            Save.PreviewVolume(music: false, fxSlider.Value);
+            _fxPending = true;
+        }
+        else
+        {
+            Save.FxVolume = fxSlider.Value;
+            _fxPending = false;
+        }
         ShowPercent(fxLabel, fxSlider);
     }
 
     public void OnMusicValueChanged()
     {
         if (ignore || musicSlider == null) return;
-        Save.MusicVolume = musicSlider.Value;
+        if (musicSlider.IsEditing)
+        {
+            Save.PreviewVolume(music: true, musicSlider.Value);
+            _musicPending = true;
+        }
+        else
+        {
+            Save.MusicVolume = musicSlider.Value;
+            _musicPending = false;
+        }
         ShowPercent(musicLabel, musicSlider);
+    }
+
+    /// <summary>Saves a volume that a drag has changed but not saved yet.</summary>
+    public void SavePendingVolumes()
+    {
+        if (_fxPending && fxSlider != null)
+        {
+            _fxPending = false;
+            Save.FxVolume = fxSlider.Value;
+        }
+        if (_musicPending && musicSlider != null)
+        {
+            _musicPending = false;
+            Save.MusicVolume = musicSlider.Value;
+        }
     }
 
     public void OnNotificationsChanged(bool on)

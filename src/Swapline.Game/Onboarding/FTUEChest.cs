@@ -35,6 +35,7 @@ public sealed class FTUEChest : Component
     private Action? _onPostShow;
     private UIChestItem.ChestData.State? _captionFor;
     private bool _captionSet;
+    private string _captionLanguage = "";
 
     /// <summary>True while the pointer is on screen.</summary>
     public bool IsPointing => chestItem != null && GameObject.ActiveSelf;
@@ -126,14 +127,16 @@ public sealed class FTUEChest : Component
         if (chestItem != null) RefreshCaption();
     }
 
-    /// <summary>The caption follows what the chest under the pointer waits for (set only when that changes).</summary>
+    /// <summary>The caption follows what the chest under the pointer waits for and the language (set only when either changes).</summary>
     private void RefreshCaption()
     {
         if (lbCaption == null || chestItem == null) return;
         var state = chestItem.ShownState;
-        if (_captionSet && state == _captionFor) return;
+        string language = LocalizationManager.GetCurrentLanguageISO();
+        if (_captionSet && state == _captionFor && language == _captionLanguage) return;
         _captionSet = true;
         _captionFor = state;
+        _captionLanguage = language;
         lbCaption.Text = LocalizationManager.GetLocalization(state switch
         {
             UIChestItem.ChestData.State.Unlocked => TermReady,

@@ -7,7 +7,6 @@ using Swapline.Game.DeckBuilding;
 using Swapline.Game.Foundation;
 using Swapline.Game.MenuShell;
 using Swapline.Game.Services.Audio;
-using static ORVTools2.Loc.LocalizationManager;
 
 namespace Swapline.Game.Onboarding;
 
@@ -63,16 +62,17 @@ public static class FTUEMenuBuilder
         badge.Element.Place(AnchorPreset.TopLeft, 22, 22, 72, 72);
         string icon = ui.Kit.Atlas.TryGet(page.icon ?? "", out _) ? page.icon! : UiSprites.Star;
         ui.Icon(badge.GameObject, "Icon", icon, 46).Element.Place(AnchorPreset.Center, 0, 0, 46, 46);
-        var title = Text(ui, p, "Title", GetLocalization(page.title), 30, UiKit.Ink, Align.Start, bold: true);
+        var title = ORVTools2.Loc.LocalizationItem.Bind(Text(ui, p, "Title", "", 30, UiKit.Ink, Align.Start, bold: true), page.title);
         title.Element.Place(AnchorPreset.TopLeft, 112, 20, 460, 40);
-        var body = Text(ui, p, "Text", GetLocalization(page.text), 19, Color.Hex("#4a5568"), Align.Start);
+        var body = ORVTools2.Loc.LocalizationItem.Bind(Text(ui, p, "Text", "", 19, Color.Hex("#4a5568"), Align.Start), page.text);
         body.Wrap = true;
         body.Element.Place(AnchorPreset.TopLeft, 112, 64, 466, 76);
         var dots = Text(ui, p, "Progress", (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture),
             16, UiKit.Muted, Align.Start, bold: true);
         dots.Element.Place(AnchorPreset.BottomLeft, 26, -26, 120, 22);
         bool last = index == count - 1;
-        var next = ui.Button(p, "Next", GetLocalization(last ? TermDone : TermNext), last ? UiKit.Green : UiKit.Blue, last ? UiSprites.Lightning : UiSprites.Arrow, 22);
+        var next = ui.Button(p, "Next", "…", last ? UiKit.Green : UiKit.Blue, last ? UiSprites.Lightning : UiSprites.Arrow, 22);
+        ORVTools2.Loc.LocalizationItem.BindCaption(next.GameObject, last ? TermDone : TermNext);
         next.Element.Place(AnchorPreset.BottomRight, -20, -18, last ? 236 : 180, 58);
         next.GameObject.AddComponent<ButtonSound>();
         return (panel.Element, next);

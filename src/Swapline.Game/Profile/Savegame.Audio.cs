@@ -21,11 +21,21 @@ public sealed partial class Savegame
     private void SetVolume(string key, string parameter, float value, bool music)
     {
         if (!float.IsFinite(value)) value = 0f;
-        if (Blackboard.HasInstance)
-        {
-            var bb = Blackboard.Instance;
-            (music ? bb.musicAudioMixer : bb.fxAudioMixer).SetFloat(parameter, VolumeMapping.ToDecibels(value));
-        }
+        SetMixer(parameter, value, music);
         _store.SetFloat(key, value);
+    }
+
+    /// <summary>Sets the music or effects mixer to <paramref name="value"/> without saving it (a volume still being chosen).</summary>
+    public void PreviewVolume(bool music, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+        SetMixer(music ? VolumeMapping.MusicParameter : VolumeMapping.FxParameter, value, music);
+    }
+
+    private static void SetMixer(string parameter, float value, bool music)
+    {
+        if (!Blackboard.HasInstance) return;
+        var bb = Blackboard.Instance;
+        (music ? bb.musicAudioMixer : bb.fxAudioMixer).SetFloat(parameter, VolumeMapping.ToDecibels(value));
     }
 }

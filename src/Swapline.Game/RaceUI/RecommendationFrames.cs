@@ -8,9 +8,9 @@ using static Swapline.Engine.UI.Sdf;
 namespace Swapline.Game.RaceUI;
 
 /// <summary>
-/// The frames of the recommended-card highlight, drawn in code once per engine: a breathing glow with a bright rim
-/// (nine-sliced, white for tinting) and a bobbing arrow bubble. Frame 0 of each sheet is blank, so a stopped
-/// animation shows nothing.
+/// The frames of the recommended-card highlight, drawn in code: a breathing glow with a bright rim (nine-sliced,
+/// white for tinting) and a bobbing arrow bubble. Frame 0 of each sheet is blank, so a stopped animation shows
+/// nothing. The frames are drawn once per process and shared by every engine; nothing writes to them afterwards.
 /// </summary>
 public sealed class RecommendationFrames
 {
@@ -30,11 +30,13 @@ public sealed class RecommendationFrames
     /// <summary>Frame 0 blank, then one bob of the marker.</summary>
     public Sprite[] Marker { get; }
 
+    private static readonly Lazy<RecommendationFrames> Drawn = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static RecommendationFrames For(EngineContext engine)
     {
         var frames = engine.Services.TryGet<RecommendationFrames>();
         if (frames != null) return frames;
-        frames = Build();
+        frames = Drawn.Value;
         engine.Services.Add(frames);
         // Its first frames show in the middle of a race, when nothing may be uploaded.
         engine.Rendering.KeepResident(frames.Glow[0].Texture);
@@ -49,11 +51,19 @@ public sealed class RecommendationFrames
         var border = SpriteBorder.All(46);
         atlas.Add(Name("glow", 0), new Bitmap(96, 96), border);
         atlas.Add(Name("marker", 0), new Bitmap(96, 120));
-        for (int i = 1; i <= FrameCount; i++)
+        // Each frame is drawn on its own bitmap, side by side, and added in frame order: the same atlas, sooner.
+        var glowFrames = new Bitmap[FrameCount + 1];
+        var markerFrames = new Bitmap[FrameCount + 1];
+        Parallel.For(1, FrameCount + 1, i =>
         {
             float wave = Wave(i);
-            atlas.Add(Name("glow", i), GlowFrame(wave), border);
-            atlas.Add(Name("marker", i), MarkerFrame(wave));
+            glowFrames[i] = GlowFrame(wave);
+            markerFrames[i] = MarkerFrame(wave);
+        });
+        for (int i = 1; i <= FrameCount; i++)
+        {
+            atlas.Add(Name("glow", i), glowFrames[i], border);
+            atlas.Add(Name("marker", i), markerFrames[i]);
         }
         // Within 1024 texels the window shares a page with the other pictures: the same path draws it.
         atlas.Build(1024);

@@ -5,7 +5,7 @@ using Swapline.Engine.Tweens;
 using Swapline.Engine.UI;
 using Swapline.Game.MenuShell;
 using Swapline.Game.TweenSequences;
-using static ORVTools2.Loc.LocalizationManager;
+using ORVTools2.Loc;
 
 namespace Swapline.Game.Scenes;
 
@@ -39,17 +39,18 @@ public static partial class MenuSceneBuilder
         next.Element.Place(AnchorPreset.Left, 176, -10, 132, 146);
         var lbLeague = Shadowed(Text(ui, next.GameObject, "Number", "2", 56, Color.White, bold: true));
         lbLeague.Element.Place(AnchorPreset.Center, 0, 10, 110, 64);
-        Text(ui, next.GameObject, "Caption", "LEAGUE", 14, new Color(1, 1, 1, 0.85f), bold: true).Element.Place(AnchorPreset.Top, 0, 20, 110, 18);
+        LText(ui, next.GameObject, "Caption", "home_leagueCaption", 14, new Color(1, 1, 1, 0.85f), bold: true).Element.Place(AnchorPreset.Top, 0, 20, 110, 18);
         var name = Text(ui, window, "League Name", "", 24, UiKit.Ink, bold: true);
         name.Element.Place(AnchorPreset.Left, 176, 86, 132, 30);
 
-        var caption = Text(ui, window, "Reward Caption", GetLocalization(UIPopupLeagueAscendReward.TermReward), 16, UiKit.Muted, bold: true);
+        var caption = LText(ui, window, "Reward Caption", UIPopupLeagueAscendReward.TermReward, 16, UiKit.Muted, bold: true);
         caption.Element.Place(AnchorPreset.TopRight, -40, 78, 220, 22);
         var cardNode = ui.Node(window, "Reward");
         cardNode.Place(AnchorPreset.TopRight, -80, 104, 140, 230);
         var card = cardNode.GameObject.AddComponent<Progression.UI.RewardCardView>();
 
-        var claim = WindowButton(ui, window, GetLocalization("reward_claim"), UiKit.Green, 0);
+        var claim = WindowButton(ui, window, "Claim", UiKit.Green, 0);
+        LocalizationItem.BindCaption(claim.GameObject, "reward_claim");
 
         var seq = window.AddComponent<OrvSequence>(s =>
         {

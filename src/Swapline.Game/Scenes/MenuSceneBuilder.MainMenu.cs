@@ -1,4 +1,5 @@
 using System.Numerics;
+using ORVTools2.Loc;
 using Swapline.Engine;
 using Swapline.Engine.Audio;
 using Swapline.Engine.Rendering;
@@ -122,7 +123,7 @@ public static partial class MenuSceneBuilder
         trophyIcon.Element.Place(AnchorPreset.Center, 0, 0, 74, 74);
         var count = Text(ui, card.GameObject, "Trophies", "0 trophies", 30, UiKit.Ink, Align.Start, bold: true);
         count.Element.Place(AnchorPreset.TopLeft, 146, 22, 300, 40);
-        Text(ui, card.GameObject, "Caption", "Tap to see the trophy road", 15, UiKit.Muted, Align.Start).Element.Place(AnchorPreset.TopLeft, 148, 60, 300, 22);
+        LText(ui, card.GameObject, "Caption", "home_roadHint", 15, UiKit.Muted, Align.Start).Element.Place(AnchorPreset.TopLeft, 148, 60, 300, 22);
         var bar = ui.ProgressBar(card.GameObject, "Trophy Bar", UiKit.Orange, 0f);
         bar.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.TopLeft, 146, 92, 300, 24);
         var shield = ui.Image(card.GameObject, "League Badge", UiKit.Purple, UiSprites.Shield);
@@ -131,7 +132,7 @@ public static partial class MenuSceneBuilder
         shield.Element.Place(AnchorPreset.Right, -30, 0, 96, 106);
         var leagueNo = Shadowed(Text(ui, shield.GameObject, "League", "1", 40, Color.White, bold: true));
         leagueNo.Element.Place(AnchorPreset.Center, 0, 8, 80, 50);
-        Text(ui, shield.GameObject, "Caption", "LEAGUE", 12, new Color(1, 1, 1, 0.85f), bold: true).Element.Place(AnchorPreset.Top, 0, 16, 80, 16);
+        LText(ui, shield.GameObject, "Caption", "home_leagueCaption", 12, new Color(1, 1, 1, 0.85f), bold: true).Element.Place(AnchorPreset.Top, 0, 16, 80, 16);
         var badge = ui.Image(card.GameObject, "Claim Badge", UiKit.Red, UiSprites.Circle);
         badge.RaycastTarget = false;
         badge.Element.Place(AnchorPreset.TopRight, 12, -12, 34, 34);
@@ -146,14 +147,16 @@ public static partial class MenuSceneBuilder
         for (int i = 0; i < chestItems.Length; i++) chestItems[i] = ChestSlot(ui, slots.GameObject, i);
 
         // Play.
-        var play = ui.Button(go, "Play", ORVTools2.Loc.LocalizationManager.GetLocalization("home_play"), UiKit.Green, UiSprites.Play, 40);
+        var play = ui.Button(go, "Play", "home_play", UiKit.Green, UiSprites.Play, 40);
+        LocalizationItem.BindCaption(play.GameObject, "home_play");
         play.Element.Place(AnchorPreset.Top, 0, 396, 360, 104);
         play.GameObject.AddComponent<ButtonSound>();
 
         var debug = ui.Node(go, "ExternalDebugString");
         debug.Place(AnchorPreset.BottomLeft, 16, -8, 600, 24);
         Text(ui, debug.GameObject, "Text", "", 14, Sky, Align.Start).Element.Stretch();
-        var preGame = ui.Button(go, "Debug PreGame", ORVTools2.Loc.LocalizationManager.GetLocalization("pregame_open"), UiKit.Orange, UiSprites.Gear, 16);
+        var preGame = ui.Button(go, "Debug PreGame", "pregame_open", UiKit.Orange, UiSprites.Gear, 16);
+        LocalizationItem.BindCaption(preGame.GameObject, "pregame_open");
         preGame.Element.Place(AnchorPreset.BottomRight, -16, -12, 190, 48);
         preGame.GameObject.AddComponent<ButtonSound>();
 
@@ -200,7 +203,7 @@ public static partial class MenuSceneBuilder
         var emptyView = ui.Node(bg.GameObject, "Empty").Stretch();
         var ghost = ui.Icon(emptyView.GameObject, "Ghost", UiSprites.Chest, 76, new Color(0.55f, 0.65f, 0.85f, 0.16f));
         ghost.Element.Place(AnchorPreset.Center, 0, -14, 76, 76);
-        var empty = Text(ui, emptyView.GameObject, "Caption", "Empty slot", 15, new Color(1, 1, 1, 0.32f), bold: true);
+        var empty = LText(ui, emptyView.GameObject, "Caption", "home_emptySlot", 15, new Color(1, 1, 1, 0.32f), bold: true);
         empty.Element.Place(AnchorPreset.Center, 0, 46, 160, 22);
 
         var chest = ui.Node(bg.GameObject, "Chest");

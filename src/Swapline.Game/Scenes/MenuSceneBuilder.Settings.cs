@@ -189,16 +189,5 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>Keeps <paramref name="label"/> showing the text of <paramref name="key"/> in the current language.</summary>
-    private static Label Localised(Label label, string key, params string[] tags)
-    {
-        label.GameObject.AddComponent<LocalizationItem>(li => { li.richTextLabel = label; li.key = key; li.tags = tags; });
-        label.Text = LocalizationItemText(key, tags);
-        return label;
-    }
-
-    private static string LocalizationItemText(string key, string[] tags)
-    {
-        string t = LocalizationManager.GetLocalization(key);
-        return tags.Length > 0 ? Swapline.Engine.Localization.FormatText.SafeFormat(t, tags) : t;
-    }
+    private static Label Localised(Label label, string key, params string[] tags) => LocalizationItem.Bind(label, key, tags);
 }

@@ -98,6 +98,44 @@ public class ControlTests
         Assert.Equal(new[] { 3f, 8f, 10f }, values);
     }
 
+    [Fact]
+    public void SliderEndsItsEditOnceOnReleaseOrWhenDisabledMidPress()
+    {
+        var f = new UiFixture();
+        var bg = f.Add<Image>("slider");
+        bg.Element.Place(AnchorPreset.TopLeft, 100, 100, 200, 20);
+        var s = bg.GameObject.AddComponent<Slider>(x => { x.MinValue = 0; x.MaxValue = 10; x.WholeNumbers = true; });
+        var ended = new List<float>();
+        var editingAtChange = new List<bool>();
+        s.OnEditEnded += ended.Add;
+        s.OnValueChanged += _ => editingAtChange.Add(s.IsEditing);
+        f.Frame();
+
+        // A press, a drag (released off the slider) and the release: one end, with the last value.
+        f.MoveTo(160, 110);
+        f.Press();
+        f.MoveTo(260, 110);
+        f.MoveTo(260, 300);
+        Assert.Empty(ended);
+        f.Release();
+        Assert.Equal(new[] { 8f }, ended);
+        Assert.False(s.IsEditing);
+        Assert.Equal(new[] { true, true }, editingAtChange);
+
+        // Set from code, the value is no edit.
+        s.Value = 2f;
+        Assert.False(editingAtChange[^1]);
+        Assert.Single(ended);
+
+        // Disabled in the middle of a press, the edit ends then, and the later release adds nothing.
+        f.MoveTo(120, 110);
+        f.Press();
+        bg.GameObject.SetActive(false);
+        Assert.Equal(new[] { 8f, 1f }, ended);
+        f.Release();
+        Assert.Equal(2, ended.Count);
+    }
+
     private static (ScrollView Scroll, UIElement Content, Button Item) MakeScroll(UiFixture f)
     {
         var root = f.Add<Image>("scroll");

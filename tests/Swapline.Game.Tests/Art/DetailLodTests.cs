@@ -132,31 +132,111 @@ public sealed class DetailLodTests
         using var fx = new GameFixture();
         fx.Engine.CreateObject("Camera").AddComponent<Camera>();
         var meshes = new TrackTileBuilder().Build(TerrainType.Trains, TrackPaths.Straight(Vector3.Zero), 300f, 5);
-        var fine = meshes.Chunks.Where(c => c.NearDistance < DetailLodView.SceneryDistance).ToList();
-        Assert.Equal(6, fine.Count);
-        Assert.All(fine, c => Assert.True(c.FarTriangles * 10 < c.NearTriangles, "the sleepers' stand-in is a small part of them"));
+        var regular = meshes.Chunks.Where(c => c.NearDistance >= DetailLodView.SceneryDistance).ToList();
+        var tops = meshes.Chunks.Where(c => c.NearDistance < DetailLodView.SceneryDistance).ToList();
+        Assert.Equal(6, regular.Count);
+        Assert.Equal(6, tops.Count);
+        for (int i = 0; i < regular.Count; i++)
+        {
+            var c = regular[i];
+            // The close step carries each sleeper's face (one for each top); the middle step and the far meshes, in
+            // both their versions, the band that stands in for them, a small part of their cost.
+            int faces = MeshChecks.TrianglesOf(c.Close, TrackTileBuilder.SleeperWood);
+            int band = MeshChecks.TrianglesOf(c.Middle, TrackTileBuilder.SleeperBand);
+            Assert.Equal(tops[i].Close!.TriangleCount, faces);
+            Assert.True(band > 0 && band * 10 < faces, $"{band} triangles of band for {faces} of faces");
+            Assert.Equal(band, MeshChecks.TrianglesOf(c.Far, TrackTileBuilder.SleeperBand));
+            Assert.Equal(band, MeshChecks.TrianglesOf(c.Distant, TrackTileBuilder.SleeperBand));
+            Assert.Equal(0, MeshChecks.TrianglesOf(c.Close, TrackTileBuilder.SleeperBand));
+            Assert.Equal(0, MeshChecks.TrianglesOf(c.Middle, TrackTileBuilder.SleeperWood) + MeshChecks.TrianglesOf(c.Far, TrackTileBuilder.SleeperWood));
+            Assert.Null(tops[i].Near);
+            Assert.Null(tops[i].Far);
+        }
         var tile = fx.Engine.CreateObject("Tile");
         TrackArt.AddMeshes(tile, meshes);
         var views = new List<DetailLodView>();
         tile.GetComponentsInChildren(views);
 
         fx.Host.Step(2);
-        // 100 m on, the stretch shows its rails and masts in full but its sleepers as a band.
-        var regular = views.Single(v => v.Meshes == meshes.Chunks[2]);
-        var sleepers = views.Single(v => v.Meshes == fine[2]);
-        Assert.True(regular.ShowsNear);
-        Assert.False(sleepers.ShowsNear);
-        Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsNear);
-        // Their tops, under a pixel from a few dozen metres on, show only in the stretch close by.
-        Assert.True(views.Single(v => v.Meshes == fine[0]).ShowsClose);
-        var next = views.Single(v => v.Meshes == fine[1]);
-        Assert.True(next.ShowsNear);
-        Assert.False(next.ShowsClose);
         var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
-        Assert.Contains(fine[0].Close, drawn);
-        Assert.Contains(fine[1].Near, drawn);
-        Assert.DoesNotContain(fine[1].Close, drawn);
-        Assert.All(fine, c => Assert.Equal(c.Near!.TriangleCount, c.Close!.TriangleCount));
+        // 100 m on, the stretch shows its rails and masts near but its sleepers as a band; within the close distance
+        // the sleepers' faces show.
+        var far = views.Single(v => v.Meshes == regular[2]);
+        Assert.True(far.ShowsNear);
+        Assert.False(far.ShowsClose);
+        Assert.Contains(regular[2].Middle, drawn);
+        Assert.True(views.Single(v => v.Meshes == regular[1]).ShowsClose);
+        Assert.Contains(regular[1].Close, drawn);
+        // Their tops, under a pixel from a few dozen metres on, show only in the stretch close by.
+        Assert.True(views.Single(v => v.Meshes == tops[0]).ShowsClose);
+        Assert.Contains(tops[0].Close, drawn);
+        Assert.False(views.Single(v => v.Meshes == tops[1]).ShowsClose);
+        Assert.DoesNotContain(tops[1].Close, drawn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_stretch_in_view_draws_its_sleepers_faces_or_their_band_at_every_distance_and_the_tops_only_over_the_faces(bool bending)
+    {
+        using var fx = new GameFixture();
+        var camera = fx.Engine.CreateObject("Camera").AddComponent<Camera>(c => c.FieldOfView = 55f);
+        const float length = 300f;
+        var path = bending ? TrackPaths.Swing(Vector3.Zero, length, 12f) : TrackPaths.Straight(Vector3.Zero);
+        var meshes = new TrackTileBuilder().Build(TerrainType.Trains, path, length, 6);
+        var tile = fx.Engine.CreateObject("Tile");
+        TrackArt.AddMeshes(tile, meshes);
+        var views = new List<DetailLodView>();
+        tile.GetComponentsInChildren(views);
+        var regular = views.Where(v => v.Meshes!.NearDistance >= DetailLodView.SceneryDistance).ToList();
+        var tops = views.Where(v => v.Meshes!.NearDistance < DetailLodView.SceneryDistance).ToList();
+        Assert.Equal(6, regular.Count);
+        Assert.Equal(regular.Count, tops.Count);
+        var renderers = new List<MeshRenderer>();
+        (int Faces, int Band, int Tops) Drawn(DetailLodView regularView, DetailLodView topsView)
+        {
+            int faces = 0, band = 0, top = 0;
+            renderers.Clear();
+            regularView.GameObject.GetComponents(renderers);
+            foreach (var r in renderers)
+                if (r.Enabled)
+                {
+                    faces += MeshChecks.TrianglesOf(r.Mesh, TrackTileBuilder.SleeperWood);
+                    band += MeshChecks.TrianglesOf(r.Mesh, TrackTileBuilder.SleeperBand);
+                }
+            renderers.Clear();
+            topsView.GameObject.GetComponents(renderers);
+            foreach (var r in renderers) if (r.Enabled) top += r.Mesh!.TriangleCount;
+            return (faces, band, top);
+        }
+
+        // Driving from far behind the tile to its end, then backing away from it again, always looking along it:
+        // every stretch is seen coming closer and going away through each switch of both views.
+        var steps = new List<float>();
+        for (float d = -700f; d <= length; d += 2.5f) steps.Add(d);
+        int checkedSteps = 0, withTops = 0, withFaces = 0, withBand = 0;
+        foreach (var d in steps.Concat(Enumerable.Reverse(steps)))
+        {
+            var pose = path(Math.Clamp(d, 0f, length));
+            camera.Transform.Position = pose.At(1.5f, 4f) + Vector3.Transform(Vector3.UnitZ, pose.Rotation) * MathF.Min(d, 0f);
+            camera.Transform.Rotation = pose.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f);
+            fx.Host.Step(1);
+            for (int i = 0; i < regular.Count; i++)
+            {
+                var (faces, band, top) = Drawn(regular[i], tops[i]);
+                if (top > 0)
+                {
+                    withTops++;
+                    Assert.True(faces > 0, $"stretch {i} at {d} m: tops drawn without the faces under them");
+                }
+                if (regular[i].IsHidden) { Assert.Equal(0, faces + band); continue; }
+                checkedSteps++;
+                Assert.True((faces > 0) != (band > 0), $"stretch {i} at {d} m: {faces} triangles of faces and {band} of band drawn");
+                if (faces > 0) withFaces++; else withBand++;
+            }
+        }
+        Assert.True(withTops > 0 && withFaces > withTops && withBand > withFaces, $"{withTops} with tops, {withFaces} with faces, {withBand} with the band");
+        Assert.True(checkedSteps > steps.Count);
     }
 
     [Fact]
@@ -167,7 +247,13 @@ public sealed class DetailLodTests
         camera.Transform.Position = new Vector3(0, 3, 0);
         var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
         Assert.Equal(6, meshes.Chunks.Count);
-        Assert.All(meshes.Chunks, c => Assert.True(c.Middle!.TriangleCount * 4 < c.Close!.TriangleCount * 3, "the middle buoys cost under three quarters"));
+        // The near scenery (islets) is built into both steps alike; beside it the middle buoys cost under three quarters.
+        var shared = meshes.Chunks.Select(c => MeshChecks.SharedTriangles(c.Close!, c.Middle!)).ToList();
+        Assert.All(meshes.Chunks, c => Assert.Null(c.Near));
+        Assert.Contains(shared, n => n > 0);
+        Assert.All(meshes.Chunks.Zip(shared), p =>
+            Assert.True((p.First.Middle!.TriangleCount - p.Second) * 4 < (p.First.Close!.TriangleCount - p.Second) * 3,
+                $"the middle buoys cost under three quarters: {p.First.Middle.TriangleCount} against {p.First.Close.TriangleCount}, {p.Second} shared"));
         var tile = fx.Engine.CreateObject("Tile");
         TrackArt.AddMeshes(tile, meshes);
         var views = new List<DetailLodView>();
@@ -180,12 +266,14 @@ public sealed class DetailLodTests
         Assert.True(View(0).ShowsClose);
         Assert.Contains(meshes.Chunks[0].Close, drawn);
         Assert.DoesNotContain(meshes.Chunks[0].Middle, drawn);
-        // 100 m on: the near scenery with the middle buoys.
+        // 100 m on: the near scenery with the middle buoys, in one draw.
         Assert.True(View(2).ShowsNear);
         Assert.False(View(2).ShowsClose);
         Assert.Contains(meshes.Chunks[2].Middle, drawn);
-        Assert.Contains(meshes.Chunks[2].Near, drawn);
         Assert.DoesNotContain(meshes.Chunks[2].Close, drawn);
+        var renderers = new List<MeshRenderer>();
+        View(2).GameObject.GetComponents(renderers);
+        Assert.Single(renderers, r => r.Enabled);
         // 250 m on: only the far cones.
         Assert.False(View(5).ShowsNear);
         Assert.Contains(meshes.Chunks[5].Far, drawn);
@@ -327,9 +415,12 @@ public sealed class DetailLodTests
         Assert.True(view.ShowsDistant);
         Assert.Contains(chunk.Distant, Drawn());
         Assert.DoesNotContain(chunk.Far, Drawn());
-        // The sleepers' stretches have no distant version: their band shows at every distance.
-        Assert.All(sleepers, v => Assert.False(v.ShowsDistant || v.ShowsNear || v.IsHidden));
-        Assert.Contains(sleepers[0].Meshes!.Far, Drawn());
+        // The sleepers' band comes with the distant versions as with the far meshes; the stretches of their tops draw
+        // nothing far off.
+        Assert.True(MeshChecks.TrianglesOf(chunk.Distant, TrackTileBuilder.SleeperBand) > 0);
+        Assert.True(MeshChecks.TrianglesOf(chunk.Far, TrackTileBuilder.SleeperBand) > 0);
+        Assert.All(sleepers, v => Assert.False(v.ShowsDistant || v.ShowsNear));
+        Assert.DoesNotContain(sleepers[0].Meshes!.Close, Drawn());
         // A few metres of slack either way keep the edge from flickering.
         At(DetailLodView.DistantDistance + 5f);
         Assert.True(view.ShowsDistant);
@@ -399,16 +490,20 @@ public sealed class DetailLodTests
         var curved = builder.Build(TerrainType.Trains, TrackPaths.Swing(Vector3.Zero, 200f, 4f), 200f, 4);
         var straight = builder.Build(TerrainType.Trains, TrackPaths.Straight(Vector3.Zero), 200f, 4);
         static IEnumerable<DetailMeshes> Regular(TrackTileMeshes m) => m.Chunks.Where(c => c.NearDistance >= DetailLodView.SceneryDistance);
-        Assert.All(Regular(straight), c => Assert.Equal(c.Close!.TriangleCount, c.Middle!.TriangleCount));
+        // Leaving out the sleepers (faces close by, their band in the middle step).
+        static int Rails(Mesh m) =>
+            m.TriangleCount - MeshChecks.TrianglesOf(m, TrackTileBuilder.SleeperWood) - MeshChecks.TrianglesOf(m, TrackTileBuilder.SleeperBand);
+        Assert.All(Regular(straight), c => Assert.Equal(Rails(c.Close!), Rails(c.Middle!)));
         int fewer = 0;
         foreach (var c in Regular(curved))
         {
             Assert.Null(c.Near);
-            Assert.True(c.Middle!.TriangleCount <= c.Close!.TriangleCount);
-            if (c.Middle.TriangleCount < c.Close.TriangleCount) fewer++;
+            var (close, middle) = (c.Close!, c.Middle!);
+            Assert.True(Rails(middle) <= Rails(close));
+            if (Rails(middle) < Rails(close)) fewer++;
             // The pieces stray no more than a few centimetres from the bends.
-            Assert.True(Vector3.Distance(c.Middle.Bounds.Min, c.Close.Bounds.Min) <= TileKit.MiddleTolerance * 2
-                && Vector3.Distance(c.Middle.Bounds.Max, c.Close.Bounds.Max) <= TileKit.MiddleTolerance * 2, $"{c.Middle.Bounds} against {c.Close.Bounds}");
+            Assert.True(Vector3.Distance(middle.Bounds.Min, close.Bounds.Min) <= TileKit.MiddleTolerance * 2
+                && Vector3.Distance(middle.Bounds.Max, close.Bounds.Max) <= TileKit.MiddleTolerance * 2, $"{middle.Bounds} against {close.Bounds}");
         }
         Assert.True(fewer > 0);
     }

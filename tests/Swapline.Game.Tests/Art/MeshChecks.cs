@@ -25,6 +25,31 @@ internal static class MeshChecks
     public static bool SameGeometry(Mesh a, Mesh b) =>
         a.Positions.AsSpan().SequenceEqual(b.Positions) && a.Colors.AsSpan().SequenceEqual(b.Colors) && a.Indices.AsSpan().SequenceEqual(b.Indices);
 
+    /// <summary>How many triangles of <paramref name="mesh"/> (none if null) have all three corners in <paramref name="colour"/>.</summary>
+    public static int TrianglesOf(Mesh? mesh, Color colour)
+    {
+        if (mesh == null) return 0;
+        int n = 0;
+        for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            if (mesh.Colors[mesh.Indices[i]] == colour && mesh.Colors[mesh.Indices[i + 1]] == colour && mesh.Colors[mesh.Indices[i + 2]] == colour) n++;
+        return n;
+    }
+
+    /// <summary>How many triangles of <paramref name="b"/> are also in <paramref name="a"/>: the same corners, in the same order, and colours.</summary>
+    public static int SharedTriangles(Mesh a, Mesh b)
+    {
+        var inA = new HashSet<(Vector3, Vector3, Vector3, Color, Color, Color)>();
+        for (int i = 0; i + 2 < a.Indices.Length; i += 3) inA.Add(Corners(a, i));
+        int n = 0;
+        for (int i = 0; i + 2 < b.Indices.Length; i += 3)
+            if (inA.Contains(Corners(b, i))) n++;
+        return n;
+
+        static (Vector3, Vector3, Vector3, Color, Color, Color) Corners(Mesh m, int i) =>
+            (m.Positions[m.Indices[i]], m.Positions[m.Indices[i + 1]], m.Positions[m.Indices[i + 2]],
+             m.Colors[m.Indices[i]], m.Colors[m.Indices[i + 1]], m.Colors[m.Indices[i + 2]]);
+    }
+
     /// <summary>The distance from <paramref name="p"/> to the nearest vertex of <paramref name="mesh"/>.</summary>
     public static float Nearest(Mesh mesh, Vector3 p)
     {

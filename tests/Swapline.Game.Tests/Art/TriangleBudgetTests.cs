@@ -53,7 +53,7 @@ public sealed class TriangleBudgetTests
     [InlineData(TerrainType.Water, 1800)]
     [InlineData(TerrainType.Snow, 1730)]
     [InlineData(TerrainType.Air, 1920)]
-    [InlineData(TerrainType.Trains, 1750)]
+    [InlineData(TerrainType.Trains, 1260)]
     public void Track_tiles_keep_to_their_triangles_per_100_m_from_the_middle_distance(TerrainType terrain, int middle)
     {
         float per = TrianglesPer100m(terrain, m => m.MiddleTriangles(), (info, m) =>

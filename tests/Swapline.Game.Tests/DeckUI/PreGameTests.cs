@@ -154,6 +154,26 @@ public class PreGameTests
         Assert.Same(f.Bb.levelsIF.paths[4], f.Bb.levelData);
     }
 
+    [Fact]
+    public void Escape_closes_an_open_list_first_and_then_goes_back_like_Back()
+    {
+        using var f = Open();
+        var s = Screen(f);
+        s.map!.Value = 4;
+        f.Click(s.shadersQuality!.Element);
+        Assert.True(s.shadersQuality.IsExpanded);
+        f.Press(Key.Escape);
+        Assert.False(s.shadersQuality.IsExpanded);
+        Assert.Equal(PreGame.SceneName, f.Engine.Scenes.ActiveScene.Name);
+
+        f.Press(Key.Escape);
+        f.Step(3);
+        Assert.Equal(MenuSceneBuilder.SceneName, f.Engine.Scenes.ActiveScene.Name);
+        Assert.Same(f.Bb.levelsIF.paths[4], f.Bb.levelData);
+        // The menu does not take the same key press as its own back (no exit popup).
+        Assert.False(f.Popups.GetPopup<Swapline.Game.MenuShell.UIPopupExitGame>()!.IsOpen);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -90,6 +90,28 @@ public sealed class MenuFixture : IDisposable
         Step();
     }
 
+    /// <summary>Moves the mouse to <paramref name="at"/> and presses it there (held until <see cref="ReleaseMouse"/>).</summary>
+    public void PressAt(Vector2 at)
+    {
+        _mouse = at;
+        Step();
+        _press = true;
+        Step();
+    }
+
+    /// <summary>Moves the mouse (held or not) to <paramref name="to"/> for one frame.</summary>
+    public void MoveMouse(Vector2 to)
+    {
+        _mouse = to;
+        Step();
+    }
+
+    public void ReleaseMouse()
+    {
+        _release = true;
+        Step();
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames and releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {

@@ -80,6 +80,69 @@ public class SettingsBlockTests
     }
 
     [Fact]
+    public void Dragging_a_volume_moves_the_mixer_at_once_and_writes_the_profile_once_on_release()
+    {
+        using var m = OnSettings();
+        var s = Settings(m);
+        var prefs = (MemoryPreferenceStore)m.Game.Prefs;
+        var track = s.musicSlider!.Element.ScreenBounds;
+        Vector2 At(float t) => new(track.X + track.Width * t, track.Y + track.Height / 2);
+        int flushes = prefs.FlushCount;
+
+        m.PressAt(At(0.9f));
+        for (int i = 1; i <= 30; i++)
+        {
+            m.MoveMouse(At(0.9f - i * 0.02f));
+            Assert.Equal(0.8f, prefs.GetFloat(SavegameKeys.MusicVolume, 0.8f), 4);
+            Assert.True(m.Bb.musicAudioMixer.TryGetFloat(VolumeMapping.MusicParameter, out float db));
+            Assert.Equal(VolumeMapping.ToDecibels(s.musicSlider.Value), db, 3);
+            Assert.Equal(UIBlockSettings.Percent(s.musicSlider.Value), s.musicLabel!.Text);
+        }
+        Assert.Equal(0.3f, s.musicSlider.Value, 1);
+        Assert.Equal(flushes, prefs.FlushCount);
+
+        m.ReleaseMouse();
+        Assert.Equal(s.musicSlider.Value, m.Save.MusicVolume, 4);
+        Assert.Equal(flushes + 1, prefs.FlushCount);
+        m.Step(10);
+        Assert.Equal(flushes + 1, prefs.FlushCount);
+    }
+
+    [Theory]
+    [InlineData("another page")]
+    [InlineData("another scene")]
+    [InlineData("quit")]
+    public void A_volume_dragged_when_the_page_or_the_game_closes_is_kept(string closing)
+    {
+        using var m = OnSettings();
+        var s = Settings(m);
+        var track = s.fxSlider!.Element.ScreenBounds;
+        float y = track.Y + track.Height / 2;
+        m.PressAt(new Vector2(track.X + track.Width * 0.6f, y));
+        m.MoveMouse(new Vector2(track.X + track.Width * 0.25f, y));
+        float dragged = s.fxSlider.Value;
+        Assert.Equal(0.25f, dragged, 1);
+        Assert.Equal(1f, m.Save.FxVolume, 4);
+        switch (closing)
+        {
+            case "another page":
+                m.MainMenu.GoToBlock(1);
+                m.RunUntil(() => m.MainMenu.currentBlock == 1 && m.Save.FxVolume < 1f, 120, "the home page");
+                break;
+            case "another scene":
+                m.Engine.Scenes.LoadScene(Swapline.Game.Race.FSM.GameScene);
+                m.Step(2);
+                break;
+            default:
+                m.Engine.Shutdown();
+                break;
+        }
+        Assert.Equal(dragged, m.Save.FxVolume, 4);
+        Assert.Equal(dragged, m.Game.Prefs.GetFloat(SavegameKeys.FxVolume, 1f), 4);
+        Assert.False(m.Game.Prefs.IsDirty);
+    }
+
+    [Fact]
     public void The_volume_handlers_do_nothing_until_the_block_has_been_shown()
     {
         using var m = OnSettings();

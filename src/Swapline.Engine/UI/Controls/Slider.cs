@@ -4,7 +4,9 @@ namespace Swapline.Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along the element;
-/// stretches <see cref="FillRect"/> and moves <see cref="HandleRect"/> to match (left to right).
+/// stretches <see cref="FillRect"/> and moves <see cref="HandleRect"/> to match (left to right). A press starts an
+/// edit that ends, with <see cref="OnEditEnded"/>, when the pointer is released or the slider is disabled mid-press:
+/// listeners can follow every value while <see cref="IsEditing"/> and keep only the last one.
 /// </summary>
 public sealed class Slider : Selectable, IImmediateDragHandler
 {
@@ -15,6 +17,11 @@ public sealed class Slider : Selectable, IImmediateDragHandler
     public UIElement? HandleRect { get; set; }
     public bool WholeNumbers { get; set; }
     public event Action<float>? OnValueChanged;
+    /// <summary>Raised once at the end of a press-and-drag, with the value it left.</summary>
+    public event Action<float>? OnEditEnded;
+
+    /// <summary>True from a press on the slider until its release (or the slider is disabled).</summary>
+    public bool IsEditing { get; private set; }
 
     public float MinValue { get => _min; set { _min = value; Set(_value, true); } }
     public float MaxValue { get => _max; set { _max = value; Set(_value, true); } }
@@ -59,7 +66,28 @@ public sealed class Slider : Selectable, IImmediateDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable) SetFromPointer(e.Position);
+        if (!IsInteractable) return;
+        IsEditing = true;
+        SetFromPointer(e.Position);
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        EndEdit();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        EndEdit();
+    }
+
+    private void EndEdit()
+    {
+        if (!IsEditing) return;
+        IsEditing = false;
+        OnEditEnded?.Invoke(_value);
     }
 
     public void OnDrag(PointerEventData e)

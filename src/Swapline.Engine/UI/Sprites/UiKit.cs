@@ -2,9 +2,15 @@ using Swapline.Engine.Rendering;
 
 namespace Swapline.Engine.UI;
 
-/// <summary>The engine's UI sprites and colours, built once per engine and kept as a service.</summary>
+/// <summary>
+/// The engine's UI sprites and colours, kept as a service. The sprites are drawn once per process and every
+/// engine's kit shares that atlas: it is never written after it is built, and drawing it takes a noticeable part
+/// of a second.
+/// </summary>
 public sealed class UiKit
 {
+    private static readonly Lazy<SpriteAtlas> Drawn = new(UiSprites.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
     private UiKit(SpriteAtlas atlas) => Atlas = atlas;
 
     public SpriteAtlas Atlas { get; }
@@ -13,7 +19,7 @@ public sealed class UiKit
     {
         var kit = engine.Services.TryGet<UiKit>();
         if (kit != null) return kit;
-        kit = new UiKit(UiSprites.Build());
+        kit = new UiKit(Drawn.Value);
         engine.Services.Add(kit);
         return kit;
     }

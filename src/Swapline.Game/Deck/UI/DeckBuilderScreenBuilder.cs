@@ -7,7 +7,7 @@ using Swapline.Game.Art;
 using Swapline.Game.Foundation;
 using Swapline.Game.RaceUI;
 using Swapline.Game.Services.Audio;
-using static ORVTools2.Loc.LocalizationManager;
+using ORVTools2.Loc;
 
 namespace Swapline.Game.DeckBuilding;
 
@@ -66,6 +66,11 @@ public static class DeckBuilderScreenBuilder
         return l;
     }
 
+    /// <summary>A label that follows the language: the text of <paramref name="key"/>.</summary>
+    private static Label LText(UIBuilder ui, GameObject parent, string name, string key, float size, Color color,
+        Align align = Align.Center, bool bold = false, bool shadow = false) =>
+        LocalizationItem.Bind(Text(ui, parent, name, "", size, color, align, bold, shadow), key);
+
     private static Image Box(UIBuilder ui, GameObject parent, string name, float x, float y, float w, float h)
     {
         var box = ui.Image(parent, name, Card, UiSprites.PanelFlat, ImageType.Sliced);
@@ -86,9 +91,9 @@ public static class DeckBuilderScreenBuilder
         // The arrow points back.
         foreach (var img in Images(back.GameObject)) if (img.Name == "Icon") img.Element.Rotation = 180f;
         screen.btBack = back;
-        Text(ui, header.GameObject, "Title", "Build your deck", 32, Color.White, Align.Start, bold: true, shadow: true)
+        LText(ui, header.GameObject, "Title", "deckBuilder_title", 32, Color.White, Align.Start, bold: true, shadow: true)
             .Element.Place(AnchorPreset.Left, 108, -10, 460, 40);
-        Text(ui, header.GameObject, "Subtitle", "Five vehicles for the track ahead, within your deck points", 16, Sky, Align.Start)
+        LText(ui, header.GameObject, "Subtitle", "deckBuilder_subtitle", 16, Sky, Align.Start)
             .Element.Place(AnchorPreset.Left, 110, 20, 560, 22);
 
         // Budget: points left and a bar of the points used.
@@ -98,21 +103,21 @@ public static class DeckBuilderScreenBuilder
         budget.Element.Place(AnchorPreset.Right, -24, 0, 430, 60);
         var gem = ui.Icon(budget.GameObject, "Gem", UiSprites.Gem, 40);
         gem.Element.Place(AnchorPreset.Left, 12, 0, 40, 40);
-        Text(ui, budget.GameObject, "Caption", "DECK POINTS", 14, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 62, 6, 160, 18);
+        LText(ui, budget.GameObject, "Caption", "deckBuilder_points", 14, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 62, 6, 160, 18);
         var bar = ui.ProgressBar(budget.GameObject, "Bar", UiKit.Yellow, 0f);
         bar.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.TopLeft, 62, 28, 220, 22);
         screen.pointsBar = bar;
-        screen.pointsUsed = Text(ui, bar.GameObject.Parent!, "Used", "0 / 0", 14, UiKit.Ink, bold: true);
+        screen.pointsUsed = Text(ui, bar.GameObject.Parent!, "Used", "0 / 0", 14, Color.White, bold: true, shadow: true);
         screen.pointsUsed.Element.Stretch();
         screen.pointsLeft = Text(ui, budget.GameObject, "Left", "0", 34, Color.White, Align.End, bold: true, shadow: true);
         screen.pointsLeft.Element.Place(AnchorPreset.Right, -76, -2, 110, 44);
-        Text(ui, budget.GameObject, "Left Caption", "left", 15, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.Right, -22, 4, 50, 22);
+        LText(ui, budget.GameObject, "Left Caption", "deckBuilder_pointsLeft", 15, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.Right, -22, 4, 50, 22);
     }
 
     private static void TerrainMix(UIBuilder ui, GameObject go, UIScreenDeckBuilder screen)
     {
         var box = Box(ui, go, "Terrain Mix", 24, 100, 280, 340);
-        Text(ui, box.GameObject, "Title", "THE TRACK", 16, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 18, 14, 240, 22);
+        LText(ui, box.GameObject, "Title", "deckBuilder_track", 16, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 18, 14, 240, 22);
         var trackBack = ui.Image(box.GameObject, "Track", new Color(0, 0, 0, 0.35f), UiSprites.Pill, ImageType.Sliced);
         trackBack.BorderScale = 0.5f;
         trackBack.RaycastTarget = false;
@@ -121,8 +126,8 @@ public static class DeckBuilderScreenBuilder
         track.GameObject.AddComponent<RectMask>();
         var flag = ui.Icon(box.GameObject, "Start", UiSprites.Play, 18, Color.White);
         flag.Element.Place(AnchorPreset.TopLeft, 12, 86, 18, 18);
-        Text(ui, box.GameObject, "Start Caption", "start", 12, Sky, Align.Start).Element.Place(AnchorPreset.TopLeft, 32, 86, 60, 18);
-        Text(ui, box.GameObject, "Finish Caption", "finish", 12, Sky, Align.End).Element.Place(AnchorPreset.TopRight, -16, 86, 60, 18);
+        LText(ui, box.GameObject, "Start Caption", "deckBuilder_trackStart", 12, Sky, Align.Start).Element.Place(AnchorPreset.TopLeft, 32, 86, 60, 18);
+        LText(ui, box.GameObject, "Finish Caption", "deckBuilder_trackFinish", 12, Sky, Align.End).Element.Place(AnchorPreset.TopRight, -16, 86, 60, 18);
 
         var rows = ui.Node(box.GameObject, "Rows");
         rows.Place(AnchorPreset.TopLeft, 16, 114, 248, 216);
@@ -153,8 +158,8 @@ public static class DeckBuilderScreenBuilder
     private static void DeckPanel(UIBuilder ui, GameObject go, UIScreenDeckBuilder screen)
     {
         var box = Box(ui, go, "Deck", 318, 100, 660, 340);
-        Text(ui, box.GameObject, "Title", "YOUR DECK", 16, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 18, 14, 240, 22);
-        Text(ui, box.GameObject, "Hint", "Drag vehicles onto their terrain · drag off to remove", 14, Sky, Align.End)
+        LText(ui, box.GameObject, "Title", "deckBuilder_deck", 16, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 18, 14, 240, 22);
+        LText(ui, box.GameObject, "Hint", "deckBuilder_deckHint", 14, Sky, Align.End)
             .Element.Place(AnchorPreset.TopRight, -18, 15, 400, 20);
         var slots = new UIDeckBuilderDeckSlot[DeckSO.N_VEHICLE_CARDS];
         float gap = 12, total = slots.Length * SlotSize.X + (slots.Length - 1) * gap, x0 = (660 - total) / 2f;
@@ -170,8 +175,8 @@ public static class DeckBuilderScreenBuilder
         pilot.Element.Place(AnchorPreset.Left, 10, 0, 64, 64);
         pilot.GameObject.AddComponent<ButtonSound>();
         screen.btPilot = pilot;
-        Text(ui, pilotRow.GameObject, "Pilot Caption", "PILOT", 14, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 86, 12, 120, 18);
-        Text(ui, pilotRow.GameObject, "Pilot Note", "Utility cards\nand skill", 14, Color.White, Align.Start).Element.Place(AnchorPreset.TopLeft, 86, 34, 130, 44);
+        LText(ui, pilotRow.GameObject, "Pilot Caption", "deckBuilder_pilot", 14, Sky, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 86, 12, 120, 18);
+        LText(ui, pilotRow.GameObject, "Pilot Note", "deckBuilder_pilotNote", 14, Color.White, Align.Start).Element.Place(AnchorPreset.TopLeft, 86, 34, 130, 44);
         var utilities = new UICardDrawer[DeckSO.N_UTILITY_CARDS];
         var small = new Vector2(62, 86);
         for (int i = 0; i < utilities.Length; i++)
@@ -180,7 +185,7 @@ public static class DeckBuilderScreenBuilder
         var plus = Text(ui, pilotRow.GameObject, "Plus", "+", 30, Sky, bold: true);
         plus.Element.Place(AnchorPreset.Left, 236 + 3 * (small.X + 12) + 2, 0, 30, 40);
         screen.cardDrawerActiveSkill = SmallCard(ui, pilotRow.GameObject, "Skill", 236 + 3 * (small.X + 12) + 38, small);
-        Text(ui, pilotRow.GameObject, "Skill Caption", "SKILL", 13, UICardDrawer.SkillColor, Align.Start, bold: true)
+        LText(ui, pilotRow.GameObject, "Skill Caption", "deckBuilder_skill", 13, UICardDrawer.SkillColor, Align.Start, bold: true)
             .Element.Place(AnchorPreset.Left, 236 + 4 * (small.X + 12) + 34, 0, 60, 20);
     }
 
@@ -204,7 +209,7 @@ public static class DeckBuilderScreenBuilder
         var highlight = ui.Image(root.GameObject, "Highlight", new Color(1f, 0.86f, 0.3f, 0.85f), UiSprites.Glow);
         highlight.RaycastTarget = false;
         highlight.Element.Stretch(-18, -18, -18, -18);
-        Text(ui, root.GameObject, "Empty", "EMPTY", 15, new Color(1, 1, 1, 0.3f), bold: true).Element.Place(AnchorPreset.Center, 0, -10, 100, 22);
+        LText(ui, root.GameObject, "Empty", "deckBuilder_emptySlot", 15, new Color(1, 1, 1, 0.3f), bold: true).Element.Place(AnchorPreset.Center, 0, -10, 100, 22);
 
         var cardNode = ui.Node(root.GameObject, "Card").Stretch(4, 4, 4, 16);
         var drawer = cardNode.GameObject.AddComponent<UICardDrawer>();
@@ -237,20 +242,24 @@ public static class DeckBuilderScreenBuilder
     private static void Actions(UIBuilder ui, GameObject go, UIScreenDeckBuilder screen)
     {
         var box = Box(ui, go, "Actions", 992, 100, 264, 340);
-        var auto = ui.Button(box.GameObject, "Auto-fill", GetLocalization("deckBuider_autofill"), UiKit.Blue, UiSprites.Lightning, 24);
+        var auto = ui.Button(box.GameObject, "Auto-fill", "deckBuider_autofill", UiKit.Blue, UiSprites.Lightning, 24);
+        LocalizationItem.BindCaption(auto.GameObject, "deckBuider_autofill");
         auto.Element.Place(AnchorPreset.Top, 0, 18, 228, 64);
         auto.GameObject.AddComponent<ButtonSound>();
         screen.btAutoFill = auto;
-        var clear = ui.Button(box.GameObject, "Clear", GetLocalization("deckBuider_clear"), UiKit.Red, UiSprites.Close, 20);
+        var clear = ui.Button(box.GameObject, "Clear", "deckBuider_clear", UiKit.Red, UiSprites.Close, 20);
+        LocalizationItem.BindCaption(clear.GameObject, "deckBuider_clear");
         clear.Element.Place(AnchorPreset.Top, 0, 94, 228, 52);
         clear.GameObject.AddComponent<ButtonSound>();
         screen.btDelete = clear;
         screen.deleteButton = clear.GameObject;
-        var toggle = ui.Toggle(box.GameObject, "Auto-fill Toggle", "Auto-fill on entry", false, UiKit.Green);
+        var toggle = ui.Toggle(box.GameObject, "Auto-fill Toggle", "deckBuilder_autofillOnEntry", false, UiKit.Green);
+        LocalizationItem.BindCaption(toggle.GameObject, "deckBuilder_autofillOnEntry");
         toggle.Element.Place(AnchorPreset.Top, 0, 160, 228, 40);
         foreach (var l in Labels(toggle.GameObject)) { l.Color = Color.White; l.FontSize = 18; }
         screen.toggleAutofill = toggle;
-        var play = ui.Button(box.GameObject, "Play", GetLocalization("deckBuider_play"), UiKit.Green, UiSprites.Play, 38);
+        var play = ui.Button(box.GameObject, "Play", "deckBuider_play", UiKit.Green, UiSprites.Play, 38);
+        LocalizationItem.BindCaption(play.GameObject, "deckBuider_play");
         play.Element.Place(AnchorPreset.Bottom, 0, -18, 228, 100);
         play.Disabled = new ControlLook(new Color(0.42f, 0.45f, 0.5f, 0.75f));
         play.GameObject.AddComponent<ButtonSound>();
@@ -262,10 +271,10 @@ public static class DeckBuilderScreenBuilder
         var tabs = ui.Node(go, "Tabs");
         tabs.Place(AnchorPreset.TopLeft, 24, 452, 900, 40);
         tabs.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 8; h.ControlChildHeight = true; h.ChildForceExpandHeight = true; });
-        screen.filterButtonAll = Tab(ui, tabs.GameObject, "Tab All", "ALL", null);
+        screen.filterButtonAll = Tab(ui, tabs.GameObject, "Tab All", "deckBuilder_filterAll", null);
         for (int i = 0; i < 6; i++)
-            screen.filterButtons[i] = Tab(ui, tabs.GameObject, "Tab " + ((TerrainType)i), GetLocalization("terrainName_" + (TerrainType)i), (TerrainType)i);
-        Text(ui, go, "Collection Caption", "YOUR VEHICLES · strongest first", 15, Sky, Align.End, bold: true)
+            screen.filterButtons[i] = Tab(ui, tabs.GameObject, "Tab " + ((TerrainType)i), "terrainName_" + (TerrainType)i, (TerrainType)i);
+        LText(ui, go, "Collection Caption", "deckBuilder_collection", 15, Sky, Align.End, bold: true)
             .Element.Place(AnchorPreset.TopRight, -24, 462, 360, 22);
 
         var stripBack = Box(ui, go, "Collection", 24, 498, 1232, 208);
@@ -294,13 +303,13 @@ public static class DeckBuilderScreenBuilder
         });
         viewport.GameObject.AddComponent<UIDeckBuilderDragPasser>(p => p.scrollRect = scroll);
         screen.inventoryScroll = scroll;
-        var empty = Text(ui, stripBack.GameObject, "Empty", "No vehicles of this terrain yet", 20, Sky, bold: true);
+        var empty = LText(ui, stripBack.GameObject, "Empty", "deckBuilder_collectionEmpty", 20, Sky, bold: true);
         empty.Element.Place(AnchorPreset.Center, 0, 0, 600, 30);
         screen.inventoryEmpty = empty;
         screen.scrollCardTemplate = parent => StripCard(ui, parent, dragLayer);
     }
 
-    private static Button Tab(UIBuilder ui, GameObject parent, string name, string caption, TerrainType? terrain)
+    private static Button Tab(UIBuilder ui, GameObject parent, string name, string captionKey, TerrainType? terrain)
     {
         var tab = ui.Image(parent, name, Color.White, UiSprites.Pill, ImageType.Sliced);
         tab.BorderScale = 0.5f;
@@ -319,7 +328,7 @@ public static class DeckBuilderScreenBuilder
             ui.Icon(dot.GameObject, "Icon", UICardDrawer.TerrainIcon(t), 18).Element.Place(AnchorPreset.Center, 0, 0, 18, 18);
             x = 38;
         }
-        var l = Text(ui, tab.GameObject, "Caption", caption, 16, Color.White, terrain == null ? Align.Center : Align.Start, bold: true);
+        var l = LText(ui, tab.GameObject, "Caption", captionKey, 16, Color.White, terrain == null ? Align.Center : Align.Start, bold: true);
         if (terrain == null) l.Element.Stretch();
         else l.Element.Stretch(x, 0, 6, 0);
         var button = tab.GameObject.AddComponent<Button>(b => b.Highlighted = new ControlLook(Color.White, Scale: 1.04f));
@@ -340,7 +349,7 @@ public static class DeckBuilderScreenBuilder
         inDeck.BorderScale = 0.4f;
         inDeck.RaycastTarget = false;
         inDeck.Element.Place(AnchorPreset.Center, 0, -10, 92, 28);
-        Text(ui, inDeck.GameObject, "Caption", "IN DECK", 14, Color.White, bold: true).Element.Stretch();
+        LText(ui, inDeck.GameObject, "Caption", "deckBuilder_inDeck", 14, Color.White, bold: true).Element.Stretch();
         var cardNode = ui.Node(node.GameObject, "Card").Stretch();
         var drawer = cardNode.GameObject.AddComponent<UICardDrawer>();
         foreach (var img in drawer.Images) img.RaycastTarget = false;
@@ -368,11 +377,12 @@ public static class DeckBuilderScreenBuilder
         spinner.Element.Stretch(6, 6, 6, 6);
         spinner.GameObject.AddComponent<Scenes.Spin>(s => s.DegreesPerSecond = 240f);
         ui.Icon(ringBack.GameObject, "Trophy", UiSprites.Trophy, 58).Element.Place(AnchorPreset.Center, 0, 0, 58, 58);
-        Text(ui, card.GameObject, "Title", "Finding rivals…", 30, UiKit.Ink, bold: true).Element.Place(AnchorPreset.Top, 0, 158, 460, 40);
+        LText(ui, card.GameObject, "Title", "deckBuilder_searching", 30, UiKit.Ink, bold: true).Element.Place(AnchorPreset.Top, 0, 158, 460, 40);
         var time = Text(ui, card.GameObject, "Time", "", 20, UiKit.Muted, bold: true);
         time.Element.Place(AnchorPreset.Top, 0, 200, 460, 28);
         screen.lbSearchPlayersTime = time;
-        var cancel = ui.Button(card.GameObject, "Cancel", "Cancel", UiKit.Red, null, 20);
+        var cancel = ui.Button(card.GameObject, "Cancel", "name_popup_cancel", UiKit.Red, null, 20);
+        LocalizationItem.BindCaption(cancel.GameObject, "name_popup_cancel");
         cancel.Element.Place(AnchorPreset.Bottom, 0, -18, 200, 54);
         cancel.GameObject.AddComponent<ButtonSound>();
         screen.btCancelSearch = cancel;

@@ -6,7 +6,7 @@ using Swapline.Engine.Tweens;
 using Swapline.Engine.UI;
 using Swapline.Game.Services.Audio;
 using Swapline.Game.TweenSequences;
-using static ORVTools2.Loc.LocalizationManager;
+using ORVTools2.Loc;
 
 namespace Swapline.Game.Progression.UI;
 
@@ -59,12 +59,12 @@ public static class ChestInfoPopupBuilder
         name.AutoSizeMin = 20;
         name.AutoSizeMax = 32;
         name.Element.Place(AnchorPreset.TopLeft, 220, 44, 340, 42);
-        var coins = Stat(ui, w, "Coins", UiSprites.Coin, GetLocalization(UIPopupChestInfo.TermCoins), 222, 98);
-        var cards = Stat(ui, w, "Cards", null, GetLocalization(UIPopupChestInfo.TermCards), 400, 98);
+        var coins = Stat(ui, w, "Coins", UiSprites.Coin, UIPopupChestInfo.TermCoins, 222, 98);
+        var cards = Stat(ui, w, "Cards", null, UIPopupChestInfo.TermCards, 400, 98);
 
         var atLeast = ui.Node(w, "Contains At Least");
         atLeast.Place(AnchorPreset.TopLeft, 222, 156, 340, 52);
-        Text(ui, atLeast.GameObject, "Caption", GetLocalization(UIPopupChestInfo.TermAtLeast), 14, UiKit.Muted, Align.Start, bold: true)
+        LText(ui, atLeast.GameObject, "Caption", UIPopupChestInfo.TermAtLeast, 14, UiKit.Muted, Align.Start, bold: true)
             .Element.Place(AnchorPreset.TopLeft, 0, 0, 340, 18);
         var icons = new Image[GuaranteedEntries];
         var entries = new Label[GuaranteedEntries];
@@ -85,30 +85,30 @@ public static class ChestInfoPopupBuilder
         var a0 = action.GameObject;
 
         var locked = ui.Node(a0, "Locked").Stretch();
-        Text(ui, locked.GameObject, "Caption", GetLocalization(UIPopupChestInfo.TermUnlockTime), 15, UiKit.Muted, bold: true)
+        LText(ui, locked.GameObject, "Caption", UIPopupChestInfo.TermUnlockTime, 15, UiKit.Muted, bold: true)
             .Element.Place(AnchorPreset.Top, 0, 14, 250, 20);
         var unlockTime = TimeRow(ui, locked.GameObject, UiSprites.Clock);
-        var unlock = ActionButton(ui, locked.GameObject, "Unlock", GetLocalization("chest_unlock"), UiKit.Blue, UiSprites.Lock);
+        var unlock = ActionButton(ui, locked.GameObject, "Unlock", "chest_unlock", UiKit.Blue, UiSprites.Lock);
         unlock.Disabled = new ControlLook(new Color(0.55f, 0.6f, 0.68f, 0.8f));
-        var noTime = Text(ui, locked.GameObject, "No Time", GetLocalization(UIPopupChestInfo.TermNoTime), 13, UiKit.Muted);
+        var noTime = LText(ui, locked.GameObject, "No Time", UIPopupChestInfo.TermNoTime, 13, UiKit.Muted);
         noTime.Element.Place(AnchorPreset.Top, 0, 84, 260, 18);
 
         var waiting = ui.Node(a0, "Already Unlocking").Stretch();
-        var wait = Text(ui, waiting.GameObject, "Text", GetLocalization(UIPopupChestInfo.TermWaiting), 16, UiKit.Ink, bold: true);
+        var wait = LText(ui, waiting.GameObject, "Text", UIPopupChestInfo.TermWaiting, 16, UiKit.Ink, bold: true);
         wait.Wrap = true;
         wait.Element.Place(AnchorPreset.Top, 0, 16, 250, 66);
         var otherTime = TimeRow(ui, waiting.GameObject, UiSprites.Clock, y: 96);
 
         var unlocking = ui.Node(a0, "Unlocking").Stretch();
-        Text(ui, unlocking.GameObject, "Caption", GetLocalization(UIPopupChestInfo.TermOpensIn), 15, UiKit.Muted, bold: true)
+        LText(ui, unlocking.GameObject, "Caption", UIPopupChestInfo.TermOpensIn, 15, UiKit.Muted, bold: true)
             .Element.Place(AnchorPreset.Top, 0, 14, 250, 20);
         var time = TimeRow(ui, unlocking.GameObject, UiSprites.Clock);
-        var complete = ActionButton(ui, unlocking.GameObject, "Complete", GetLocalization("chestInfo_complete"), UiKit.Purple, UiSprites.Lightning);
+        var complete = ActionButton(ui, unlocking.GameObject, "Complete", "chestInfo_complete", UiKit.Purple, UiSprites.Lightning);
 
         var unlocked = ui.Node(a0, "Unlocked").Stretch();
-        var ready = Text(ui, unlocked.GameObject, "Caption", GetLocalization("chest_ready"), 22, UiKit.Green, bold: true);
+        var ready = LText(ui, unlocked.GameObject, "Caption", "chest_ready", 22, UiKit.Green, bold: true);
         ready.Element.Place(AnchorPreset.Top, 0, 26, 250, 30);
-        var open = ActionButton(ui, unlocked.GameObject, "Open", GetLocalization("chest_open"), UiKit.Green, UiSprites.Chest);
+        var open = ActionButton(ui, unlocked.GameObject, "Open", "chest_open", UiKit.Green, UiSprites.Chest);
 
         var close = ui.Button(w, "Close", "", UiKit.Red, UiSprites.Close, 18);
         close.Element.Place(AnchorPreset.TopRight, 14, -14, 44, 44);
@@ -174,12 +174,17 @@ public static class ChestInfoPopupBuilder
         return l;
     }
 
+    /// <summary>A label that follows the language: the text of <paramref name="key"/>.</summary>
+    private static Label LText(UIBuilder ui, GameObject parent, string name, string key, float size, Color color,
+        Align align = Align.Center, bool bold = false) =>
+        LocalizationItem.Bind(Text(ui, parent, name, "", size, color, align, bold), key);
+
     /// <summary>An icon (a small card when none), a caption above and the amount beside it; answers the amount's label.</summary>
-    private static Label Stat(UIBuilder ui, GameObject parent, string name, string? icon, string caption, float x, float y)
+    private static Label Stat(UIBuilder ui, GameObject parent, string name, string? icon, string captionKey, float x, float y)
     {
         var node = ui.Node(parent, name);
         node.Place(AnchorPreset.TopLeft, x, y, 170, 48);
-        Text(ui, node.GameObject, "Caption", caption, 13, UiKit.Muted, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 0, 0, 170, 16);
+        LText(ui, node.GameObject, "Caption", captionKey, 13, UiKit.Muted, Align.Start, bold: true).Element.Place(AnchorPreset.TopLeft, 0, 0, 170, 16);
         if (icon != null) ui.Icon(node.GameObject, "Icon", icon, 30).Element.Place(AnchorPreset.TopLeft, 0, 18, 30, 30);
         else MiniCard(ui, node.GameObject, UiKit.Blue, 18, 1.1f);
         var amount = Text(ui, node.GameObject, "Amount", "", 26, UiKit.Ink, Align.Start, bold: true);
@@ -210,9 +215,10 @@ public static class ChestInfoPopupBuilder
         return l;
     }
 
-    private static Button ActionButton(UIBuilder ui, GameObject parent, string name, string caption, Color colour, string icon)
+    private static Button ActionButton(UIBuilder ui, GameObject parent, string name, string captionKey, Color colour, string icon)
     {
-        var b = ui.Button(parent, name, caption, colour, icon, 24);
+        var b = ui.Button(parent, name, captionKey, colour, icon, 24);
+        LocalizationItem.BindCaption(b.GameObject, captionKey);
         b.Element.Place(AnchorPreset.Bottom, 0, -14, 240, 62);
         b.GameObject.AddComponent<ButtonSound>();
         return b;

@@ -70,7 +70,7 @@ public sealed class RewardCardView : Component
 
         _newTag = ui.Image(go, "New Tag", UiKit.Red, UiSprites.Pill, ImageType.Sliced).Element;
         _newTag.Place(AnchorPreset.Top, 0, -14, 70, 28);
-        ui.Text(_newTag.GameObject, "Text", LocalizationManager.GetLocalization("rewards_new"), 15, Color.White, bold: true).Element.Stretch();
+        LocalizationItem.Bind(ui.Text(_newTag.GameObject, "Text", "", 15, Color.White, bold: true), "rewards_new").Element.Stretch();
 
         // Duplicate bar: a track with the fill, the count and a level-up arrow at its left end.
         _bar = ui.Node(go, "Duplicate Bar");

@@ -64,7 +64,7 @@ public static class RewardScreenBuilder
             c.rays = rays.Element;
             c.restPosition = ChestRest;
         });
-        var tapLabel = Shadow(ui.Text(chests.GameObject, "Tap To Open", LocalizationManager.GetLocalization("rewards_tapToOpen"), 34, Color.White, bold: true));
+        var tapLabel = Shadow(LocalizationItem.Bind(ui.Text(chests.GameObject, "Tap To Open", "", 34, Color.White, bold: true), "rewards_tapToOpen"));
         tapLabel.Element.Place(AnchorPreset.Bottom, 0, -40, 600, 48);
 
         // One reward at a time, rising out of the chest, with what is left to come.
@@ -82,12 +82,12 @@ public static class RewardScreenBuilder
 
         // The overview.
         var overview = ui.Node(go, "Overview").Stretch();
-        Shadow(ui.Text(overview.GameObject, "Title", LocalizationManager.GetLocalization("rewards_title"), 44, Color.White, bold: true))
+        Shadow(LocalizationItem.Bind(ui.Text(overview.GameObject, "Title", "", 44, Color.White, bold: true), "rewards_title"))
             .Element.Place(AnchorPreset.Top, 0, 70, 600, 56);
         var cards = ui.Node(overview.GameObject, "Cards");
         cards.Place(AnchorPreset.Center, 0, 10, 1220, OverviewCardSize.Y);
         cards.GameObject.AddComponent<HorizontalLayoutGroup>(h => { h.Spacing = 18; h.AlignX = Align.Center; h.AlignY = Align.Center; });
-        var cont = Shadow(ui.Text(overview.GameObject, "Continue", LocalizationManager.GetLocalization("rewards_tapToContinue"), 26, Color.Hex("#c9d6f2"), bold: true));
+        var cont = Shadow(LocalizationItem.Bind(ui.Text(overview.GameObject, "Continue", "", 26, Color.Hex("#c9d6f2"), bold: true), "rewards_tapToContinue"));
         cont.Element.Place(AnchorPreset.Bottom, 0, -60, 600, 36);
 
         var sfx = go.AddComponent<AudioSource>(s => s.outputMixer = AudioSystem.Of(go.Engine).Fx);

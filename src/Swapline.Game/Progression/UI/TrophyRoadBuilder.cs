@@ -60,7 +60,7 @@ public static class TrophyRoadBuilder
         var arrow = back.GameObject.FindChild("Content/Icon")?.GetComponent<UIElement>();
         if (arrow != null) arrow.Rotation = 180f;
         back.GameObject.AddComponent<ButtonSound>();
-        var title = ui.Text(header.GameObject, "Title", LocalizationManager.GetLocalization("road_title"), 32, Color.White, Align.Start, bold: true);
+        var title = LocalizationItem.Bind(ui.Text(header.GameObject, "Title", "", 32, Color.White, Align.Start, bold: true), "road_title");
         title.Wrap = false;
         title.Element.Place(AnchorPreset.Left, 108, 0, 500, 44);
         var center = ui.Button(header.GameObject, "Center", "", UiKit.Orange, UiSprites.Trophy, 24);
@@ -96,7 +96,7 @@ public static class TrophyRoadBuilder
             var plate = ui.Image(go, "Plate", new Color(0.55f, 0.4f, 1f, 0.22f), UiSprites.Pill, ImageType.Sliced);
             plate.Element.Place(AnchorPreset.Center, -170, 0, 300, 64);
             plate.RaycastTarget = false;
-            var caption = ui.Text(plate.GameObject, "Caption", "LEAGUE", 22, Color.White, Align.Start, bold: true);
+            var caption = LocalizationItem.Bind(ui.Text(plate.GameObject, "Caption", "", 22, Color.White, Align.Start, bold: true), "home_leagueCaption");
             caption.Element.Stretch(24, 0, 100, 0);
             var shield = ui.Image(go, "Shield", UiKit.Purple, UiSprites.Shield);
             shield.PreserveAspect = true;
@@ -125,7 +125,8 @@ public static class TrophyRoadBuilder
         var check = ui.Image(claimed.GameObject, "Check", UiKit.Green, UiSprites.Circle);
         check.Element.Place(AnchorPreset.Center, 0, -20, 70, 70);
         ui.Icon(check.GameObject, "Tick", UiSprites.Check, 44).Element.Place(AnchorPreset.Center, 0, 0, 44, 44);
-        var claim = ui.Button(go, "Claim", LocalizationManager.GetLocalization("road_claim"), UiKit.Green, fontSize: 22);
+        var claim = ui.Button(go, "Claim", "road_claim", UiKit.Green, fontSize: 22);
+        LocalizationItem.BindCaption(claim.GameObject, "road_claim");
         claim.Element.Place(AnchorPreset.Center, 330, 0, 150, 60);
         claim.GameObject.AddComponent<ButtonSound>();
         return go.AddComponent<UILeagueProgressionReward>(r =>

@@ -140,7 +140,7 @@ public sealed partial class UIScreenRewards : UIScreen<RewardsParams>
     /// <summary>The text beside the rising card: the vehicle's name, or the coins.</summary>
     public static string Describe(Reward r) => r.rewardType switch
     {
-        Reward.RewardType.SC => string.Create(CultureInfo.InvariantCulture, $"{r.rewardQuantity} coins"),
+        Reward.RewardType.SC => string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("rewards_coins"), r.rewardQuantity),
         Reward.RewardType.Vehicle => Foundation.Utils.EscapeRichText(Foundation.Blackboard.Instance.vehiclesIF.GetVehicleData(r.rewardContentID)?.name ?? r.rewardContentID),
         _ => LocalizationManager.GetLocalization("rewards_title"),
     };

@@ -18,6 +18,26 @@ public sealed class LocalizationItem : Component
     public bool toTittle;
     public bool toFirstUpper;
 
+    /// <summary>
+    /// Keeps <paramref name="label"/> showing the text of <paramref name="key"/> (filled with <paramref name="tags"/>)
+    /// in the current language: shown at once, again whenever the label is enabled and on every language change.
+    /// </summary>
+    public static Label Bind(Label label, string key, params string[] tags)
+    {
+        var item = label.GetComponent<LocalizationItem>() ?? label.GameObject.AddComponent<LocalizationItem>();
+        item.text = label as PlainLabel;
+        item.richTextLabel = label is PlainLabel ? null : label;
+        item.key = key;
+        item.tags = tags;
+        item.UpdateText();
+        return label;
+    }
+
+    /// <summary>The caption of a button (its first label), bound like <see cref="Bind(Label, string, string[])"/>.</summary>
+    public static Label BindCaption(GameObject button, string key, params string[] tags) =>
+        Bind(button.GetComponentInChildren<Label>(includeInactive: true)
+             ?? throw new InvalidOperationException($"{button.Name} has no label to bind to \"{key}\""), key, tags);
+
     protected override void OnEnable()
     {
         LocalizationManager.OnLanguageSet += OnLanguageChanged;
