@@ -17,7 +17,8 @@ public sealed class UITopBar : Component
 {
     /// <summary>The default coin label: the coin sprite, a blank and the amount.</summary>
     public const string DefaultCoinsFormat = "<sprite name=\"coin\"> {0}";
-    public const string MaxLevelText = "Max. Level";
+    /// <summary>The term of the progress text at the top level ("Max. Level" in English).</summary>
+    public const string MaxLevelTerm = "rewards_maxLevel";
     public const float CoinsCountDuration = 1f;
 
     private Savegame? _save;
@@ -58,7 +59,12 @@ public sealed class UITopBar : Component
         _save.PlayerXP.onValueChange -= RefreshLevelBar;
     }
 
-    private void OnLanguageSet(string code, string englishName, string? nativeName) => ShowName(_save?.PlayerName.Value ?? "");
+    private void OnLanguageSet(string code, string englishName, string? nativeName)
+    {
+        if (_save == null) return;
+        ShowName(_save.PlayerName.Value);
+        RefreshLevelBar(_save.PlayerXP.Value);
+    }
 
     private void ShowName(string name)
     {
@@ -83,7 +89,7 @@ public sealed class UITopBar : Component
         if (lbLevel != null) lbLevel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (next == -1)
         {
-            if (lbXpProgress != null) lbXpProgress.Text = MaxLevelText;
+            if (lbXpProgress != null) lbXpProgress.Text = LocalizationManager.GetLocalization(MaxLevelTerm);
             if (spXpProgress != null) spXpProgress.FillAmount = 1f;
             return;
         }

@@ -26,13 +26,24 @@ internal static class ArtMeshCatalogue
         }
     }
 
-    public static IEnumerable<(TilesLibrarySO.TileInfo Info, TrackTileMeshes Meshes)> Tiles()
+    /// <summary>
+    /// Every shipped tile with its meshes, built once per run: building them all takes seconds, and the tests only
+    /// read them (counts, windings), never change them.
+    /// </summary>
+    public static IReadOnlyList<(TilesLibrarySO.TileInfo Info, TrackTileMeshes Meshes)> Tiles() => BuiltTiles.Value;
+
+    private static readonly Lazy<IReadOnlyList<(TilesLibrarySO.TileInfo Info, TrackTileMeshes Meshes)>> BuiltTiles =
+        new(BuildTiles, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static IReadOnlyList<(TilesLibrarySO.TileInfo Info, TrackTileMeshes Meshes)> BuildTiles()
     {
         var library = TilesLibrarySO.Load(Catalogue.DefaultDataDir);
         var art = new TrackArt();
+        var tiles = new List<(TilesLibrarySO.TileInfo, TrackTileMeshes)>();
         foreach (var t in Enum.GetValues<TerrainType>())
         foreach (var info in library.GetTerrainTiles(t))
-            yield return (info, art.MeshesFor(info));
+            tiles.Add((info, art.MeshesFor(info)));
+        return tiles;
     }
 
     public static IEnumerable<Mesh> TileMeshes()

@@ -20,8 +20,12 @@ public class LiveLanguageTests
     [InlineData("it", "en")]
     public void Picking_a_language_in_the_settings_relabels_the_whole_menu_at_once(string from, string to)
     {
-        // The services start the language front end before any scene.
-        using var m = new MenuFixture(_ => LocalizationManager.Init(from));
+        // The services start the language front end before any scene; at the top level the top bar shows a text too.
+        using var m = new MenuFixture(save =>
+        {
+            LocalizationManager.Init(from);
+            save.PlayerXP.Value = 10_000_000;
+        });
         Assert.Equal(from, LocalizationManager.GetCurrentLanguageISO());
         var stale = StaleTerms(from, to);
         var settings = m.MainMenu.GetBlock<UIBlockSettings>()!;

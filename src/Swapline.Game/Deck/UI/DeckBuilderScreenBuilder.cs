@@ -107,7 +107,7 @@ public static class DeckBuilderScreenBuilder
         var bar = ui.ProgressBar(budget.GameObject, "Bar", UiKit.Yellow, 0f);
         bar.GameObject.Parent!.GetComponent<UIElement>()!.Place(AnchorPreset.TopLeft, 62, 28, 220, 22);
         screen.pointsBar = bar;
-        screen.pointsUsed = Text(ui, bar.GameObject.Parent!, "Used", "0 / 0", 14, UiKit.Ink, bold: true);
+        screen.pointsUsed = Text(ui, bar.GameObject.Parent!, "Used", "0 / 0", 14, Color.White, bold: true, shadow: true);
         screen.pointsUsed.Element.Stretch();
         screen.pointsLeft = Text(ui, budget.GameObject, "Left", "0", 34, Color.White, Align.End, bold: true, shadow: true);
         screen.pointsLeft.Element.Place(AnchorPreset.Right, -76, -2, 110, 44);
