@@ -54,10 +54,12 @@ public sealed class TrackArt
     {
         if (meshes.Ground.TriangleCount > 0) tile.AddComponent<MeshRenderer>(r => r.Mesh = meshes.Ground);
         if (meshes.Glow is { } glow) tile.AddComponent<MeshRenderer>(r => { r.Mesh = glow; r.Unlit = true; });
-        // Water in stretches, moving close by and still afar; the animator comes after the view that picks.
+        // Water in stretches, moving close by and still afar, each stretch with its nearby scenery where they go
+        // together; the animator comes after the view that picks.
         for (int i = 0; i < meshes.Water.Count; i++)
         {
             var water = meshes.Water[i];
+            if (meshes.Carries(water)) continue;
             var o = tile.Engine.CreateObject("Water " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tile);
             var view = o.AddComponent<DetailLodView>(v => v.Meshes = water.Levels);
             o.AddComponent<WaterAnimator>(a => { a.Surface = water; a.View = view; });
@@ -67,7 +69,9 @@ public sealed class TrackArt
         {
             var chunk = meshes.Chunks[i];
             var o = tile.Engine.CreateObject("Scenery " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), tile);
-            o.AddComponent<DetailLodView>(v => { v.Meshes = chunk; v.NearDistance = chunk.NearDistance; });
+            var view = o.AddComponent<DetailLodView>(v => { v.Meshes = chunk; v.NearDistance = chunk.NearDistance; });
+            foreach (var water in meshes.Water)
+                if (ReferenceEquals(water.Levels, chunk)) o.AddComponent<WaterAnimator>(a => { a.Surface = water; a.View = view; });
         }
     }
 

@@ -68,10 +68,20 @@ public sealed partial class TrackTileBuilder
                 far = Built(c.Far, n + "-far");
                 farGlow = Unlit(c.FarGlow, n + "-far-glow");
             }
+            // Water in as many stretches as the scenery goes with it: the moving sheet shows with the nearby
+            // scenery, the still one is built into the stand-ins, and one view picks for both.
+            var surface = water != null && water.Count == kit.ChunkCount && near == null ? water[i] : null;
+            if (surface != null)
+            {
+                near = surface.Mesh;
+                far = far == null ? surface.Far : Concat(surface.Far, far, n + "-far");
+                if (distant != null) distant = Concat(surface.Far, distant, n + "-distant");
+            }
             var chunk = new DetailMeshes(near, Unlit(c.NearGlow, n + "-near-glow"), far, farGlow,
                 Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
                 CloseGlow: Unlit(closeGlow, n + "-close-glow"), MiddleGlow: Unlit(middleGlow, n + "-middle-glow"),
                 Distant: distant, DistantGlow: distantGlow);
+            if (surface != null) surface.Levels = chunk;
             if (chunk.NearTriangles > 0 || chunk.FarTriangles > 0) chunks.Add(chunk);
         }
         for (int i = 0; kit.HasFineTops && i < kit.ChunkCount; i++)
@@ -90,6 +100,16 @@ public sealed partial class TrackTileBuilder
         // their faces.
         static Mesh? Unlit(MeshBuilder? b, string name) =>
             b is { VertexCount: > 0 } ? AxisSlices.Whole.Cut(b.Build(name), unlit: true)[0] : null;
+
+        // Both meshes' vertices as they are (the still water's lip keeps the normals it was given).
+        static Mesh Concat(Mesh a, Mesh b, string name)
+        {
+            int n = a.Positions.Length;
+            var indices = new int[a.Indices.Length + b.Indices.Length];
+            a.Indices.CopyTo(indices, 0);
+            for (int i = 0; i < b.Indices.Length; i++) indices[a.Indices.Length + i] = b.Indices[i] + n;
+            return new Mesh(name, [.. a.Positions, .. b.Positions], [.. a.Normals, .. b.Normals], [.. a.Colors, .. b.Colors], indices);
+        }
 
         static Mesh? Joined(MeshBuilder shared, MeshBuilder own, string name, bool unlit = false)
         {

@@ -24,12 +24,24 @@ public sealed class TrackTileMeshes
     public IReadOnlyList<WaterSurface> Water { get; }
     public IReadOnlyList<DetailMeshes> Chunks { get; }
 
+    /// <summary>
+    /// Whether <paramref name="water"/> is shown by one of the <see cref="Chunks"/> (its moving surface as the near
+    /// mesh, its still one in the stand-ins) rather than by levels of its own.
+    /// </summary>
+    public bool Carries(WaterSurface water)
+    {
+        foreach (var c in Chunks)
+            if (ReferenceEquals(c, water.Levels)) return true;
+        return false;
+    }
+
     /// <summary>Every mesh of the tile seen from close by: ground, moving water, glow and each chunk's near and close scenery.</summary>
     public IEnumerable<(Mesh Mesh, bool Unlit)> All()
     {
         // Water tiles may have nothing seen at every distance.
         if (Ground.TriangleCount > 0) yield return (Ground, false);
-        foreach (var w in Water) yield return (w.Mesh, false);
+        foreach (var w in Water)
+            if (!Carries(w)) yield return (w.Mesh, false);
         if (Glow != null) yield return (Glow, true);
         foreach (var c in Chunks)
         {
@@ -45,7 +57,8 @@ public sealed class TrackTileMeshes
     {
         int always = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
         int near = always, far = always;
-        foreach (var w in Water) { near += w.Mesh.TriangleCount; far += w.Far.TriangleCount; }
+        foreach (var w in Water)
+            if (!Carries(w)) { near += w.Mesh.TriangleCount; far += w.Far.TriangleCount; }
         foreach (var c in Chunks) { near += c.NearTriangles; far += c.FarTriangles; }
         return (near, far);
     }
@@ -54,7 +67,8 @@ public sealed class TrackTileMeshes
     public int DistantTriangles()
     {
         int distant = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
-        foreach (var w in Water) distant += w.Far.TriangleCount;
+        foreach (var w in Water)
+            if (!Carries(w)) distant += w.Far.TriangleCount;
         foreach (var c in Chunks) distant += c.DistantTriangles;
         return distant;
     }
@@ -63,7 +77,8 @@ public sealed class TrackTileMeshes
     public int MiddleTriangles()
     {
         int middle = Ground.TriangleCount + (Glow?.TriangleCount ?? 0);
-        foreach (var w in Water) middle += w.Mesh.TriangleCount;
+        foreach (var w in Water)
+            if (!Carries(w)) middle += w.Mesh.TriangleCount;
         foreach (var c in Chunks) middle += c.MiddleTriangles;
         return middle;
     }

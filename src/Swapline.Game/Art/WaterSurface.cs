@@ -33,8 +33,12 @@ public sealed class WaterSurface
     /// </summary>
     public Mesh Far { get; }
 
-    /// <summary>Both, for a <see cref="DetailLodView"/>.</summary>
-    public DetailMeshes Levels { get; }
+    /// <summary>
+    /// The levels of detail the surface is shown in, for a <see cref="DetailLodView"/>: both alone, or, where the
+    /// tile's nearby scenery goes with the water stretch by stretch, that stretch's meshes, whose near mesh is the
+    /// moving surface and whose stand-ins hold the still one.
+    /// </summary>
+    public DetailMeshes Levels { get; internal set; }
 
     /// <summary>Along z the waves repeat every <see cref="Period"/> metres, so tiles placed on whole-unit offsets meet seamlessly.</summary>
     public const float Period = 20f;

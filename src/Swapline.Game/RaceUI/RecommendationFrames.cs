@@ -49,11 +49,19 @@ public sealed class RecommendationFrames
         var border = SpriteBorder.All(46);
         atlas.Add(Name("glow", 0), new Bitmap(96, 96), border);
         atlas.Add(Name("marker", 0), new Bitmap(96, 120));
-        for (int i = 1; i <= FrameCount; i++)
+        // Each frame is drawn on its own bitmap, side by side, and added in frame order: the same atlas, sooner.
+        var glowFrames = new Bitmap[FrameCount + 1];
+        var markerFrames = new Bitmap[FrameCount + 1];
+        Parallel.For(1, FrameCount + 1, i =>
         {
             float wave = Wave(i);
-            atlas.Add(Name("glow", i), GlowFrame(wave), border);
-            atlas.Add(Name("marker", i), MarkerFrame(wave));
+            glowFrames[i] = GlowFrame(wave);
+            markerFrames[i] = MarkerFrame(wave);
+        });
+        for (int i = 1; i <= FrameCount; i++)
+        {
+            atlas.Add(Name("glow", i), glowFrames[i], border);
+            atlas.Add(Name("marker", i), markerFrames[i]);
         }
         atlas.Build(512);
         var glow = new Sprite[FrameCount + 1];

@@ -247,9 +247,10 @@ public sealed class DetailLodTests
         camera.Transform.Position = new Vector3(0, 3, 0);
         var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
         Assert.Equal(6, meshes.Chunks.Count);
-        // The near scenery (islets) is built into both steps alike; beside it the middle buoys cost under three quarters.
+        // The near scenery (islets) is built into both steps alike (the near mesh is the moving water); beside it the
+        // middle buoys cost under three quarters.
         var shared = meshes.Chunks.Select(c => MeshChecks.SharedTriangles(c.Close!, c.Middle!)).ToList();
-        Assert.All(meshes.Chunks, c => Assert.Null(c.Near));
+        Assert.All(meshes.Chunks.Zip(meshes.Water), p => Assert.Same(p.Second.Mesh, p.First.Near));
         Assert.Contains(shared, n => n > 0);
         Assert.All(meshes.Chunks.Zip(shared), p =>
             Assert.True((p.First.Middle!.TriangleCount - p.Second) * 4 < (p.First.Close!.TriangleCount - p.Second) * 3,
@@ -266,14 +267,15 @@ public sealed class DetailLodTests
         Assert.True(View(0).ShowsClose);
         Assert.Contains(meshes.Chunks[0].Close, drawn);
         Assert.DoesNotContain(meshes.Chunks[0].Middle, drawn);
-        // 100 m on: the near scenery with the middle buoys, in one draw.
+        // 100 m on: the near scenery with the middle buoys, in one draw beside the water's.
         Assert.True(View(2).ShowsNear);
         Assert.False(View(2).ShowsClose);
         Assert.Contains(meshes.Chunks[2].Middle, drawn);
         Assert.DoesNotContain(meshes.Chunks[2].Close, drawn);
         var renderers = new List<MeshRenderer>();
         View(2).GameObject.GetComponents(renderers);
-        Assert.Single(renderers, r => r.Enabled);
+        Assert.Single(renderers, r => r.Enabled && r.Mesh != meshes.Chunks[2].Near);
+        Assert.Contains(meshes.Chunks[2].Near, drawn);
         // 250 m on: only the far cones.
         Assert.False(View(5).ShowsNear);
         Assert.Contains(meshes.Chunks[5].Far, drawn);
@@ -325,6 +327,16 @@ public sealed class DetailLodTests
         var meshes = new TrackTileBuilder().Build(TerrainType.Water, TrackPaths.Straight(Vector3.Zero), 300f, 5);
         var water = meshes.Water;
         Assert.Equal(6, water.Count);
+        // Each stretch of water goes with the stretch of nearby scenery beside it: the moving surface as its near
+        // mesh, the still one whole in its stand-ins.
+        for (int i = 0; i < water.Count; i++)
+        {
+            var levels = water[i].Levels;
+            Assert.Same(meshes.Chunks[i], levels);
+            Assert.Same(water[i].Mesh, levels.Near);
+            Assert.Equal(water[i].Far.TriangleCount, MeshChecks.SharedTriangles(levels.Far!, water[i].Far));
+            Assert.Equal(water[i].Far.TriangleCount, MeshChecks.SharedTriangles(levels.Distant!, water[i].Far));
+        }
         TrackArt.AddMeshes(fx.Engine.CreateObject("Tile"), meshes);
 
         fx.Host.Step(2);
@@ -332,9 +344,9 @@ public sealed class DetailLodTests
         fx.Host.Step(4);
         var drawn = fx.Engine.Rendering.Meshes.Where(r => r.Enabled).Select(r => r.Mesh).ToHashSet();
         Assert.Contains(water[0].Mesh, drawn);
-        Assert.DoesNotContain(water[0].Far, drawn);
+        Assert.DoesNotContain(water[0].Levels.Far, drawn);
         Assert.True(water[0].Mesh.Version > nearVersion, "the waves close by move");
-        Assert.Contains(water[5].Far, drawn);
+        Assert.Contains(water[5].Levels.Far, drawn);
         Assert.DoesNotContain(water[5].Mesh, drawn);
         Assert.Equal(farVersion, water[5].Mesh.Version);
 

@@ -33,26 +33,34 @@ public static class UiSprites
     {
         var atlas = new SpriteAtlas("ui");
         AddShapes(atlas);
-        atlas.Add(Coin, DrawCoin());
-        atlas.Add(Trophy, DrawTrophy());
-        atlas.Add(Gem, DrawGem());
-        atlas.Add(Chest, DrawChest());
-        atlas.Add(Lock, DrawLock());
-        atlas.Add(Star, DrawStar());
-        atlas.Add(Arrow, White(Polygon(new Vector2[] { new(18, 52), new(66, 52), new(66, 26), new(110, 64), new(66, 102), new(66, 76), new(18, 76) }, 4)));
-        atlas.Add(Gear, DrawGear());
-        atlas.Add(Close, White(Union(Capsule(new(34, 34), new(94, 94), 11), Capsule(new(94, 34), new(34, 94), 11))));
-        atlas.Add(Check, White(Polyline(11, new Vector2(28, 66), new Vector2(52, 90), new Vector2(100, 38))));
-        atlas.Add(Play, White(Polygon(new Vector2[] { new(44, 26), new(44, 102), new(104, 64) }, 8)));
-        atlas.Add(Clock, DrawClock());
-        atlas.Add(Shield, DrawShield());
-        atlas.Add(Lightning, DrawLightning());
-        atlas.Add(Road, DrawRoad());
-        atlas.Add(Plane, DrawPlane());
-        atlas.Add(Mountain, DrawMountain());
-        atlas.Add(Waves, DrawWaves());
-        atlas.Add(Snowflake, DrawSnowflake());
-        atlas.Add(Train, DrawTrain());
+        // The icons are drawn side by side (each on its own bitmap, from constants only) and added in this order, so
+        // the atlas comes out the same as drawn one after another, in a fraction of the time.
+        var icons = new (string Name, Func<Bitmap> Draw)[]
+        {
+            (Coin, DrawCoin),
+            (Trophy, DrawTrophy),
+            (Gem, DrawGem),
+            (Chest, DrawChest),
+            (Lock, DrawLock),
+            (Star, DrawStar),
+            (Arrow, () => White(Polygon(new Vector2[] { new(18, 52), new(66, 52), new(66, 26), new(110, 64), new(66, 102), new(66, 76), new(18, 76) }, 4))),
+            (Gear, DrawGear),
+            (Close, () => White(Union(Capsule(new(34, 34), new(94, 94), 11), Capsule(new(94, 34), new(34, 94), 11)))),
+            (Check, () => White(Polyline(11, new Vector2(28, 66), new Vector2(52, 90), new Vector2(100, 38)))),
+            (Play, () => White(Polygon(new Vector2[] { new(44, 26), new(44, 102), new(104, 64) }, 8))),
+            (Clock, DrawClock),
+            (Shield, DrawShield),
+            (Lightning, DrawLightning),
+            (Road, DrawRoad),
+            (Plane, DrawPlane),
+            (Mountain, DrawMountain),
+            (Waves, DrawWaves),
+            (Snowflake, DrawSnowflake),
+            (Train, DrawTrain),
+        };
+        var drawn = new Bitmap[icons.Length];
+        Parallel.For(0, icons.Length, i => drawn[i] = icons[i].Draw());
+        for (int i = 0; i < icons.Length; i++) atlas.Add(icons[i].Name, drawn[i]);
         return atlas.Build(1024);
     }
 
