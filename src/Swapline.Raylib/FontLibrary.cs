@@ -152,6 +152,49 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// The box round every quad <see cref="Draw(ReadOnlySpan{char}, Vector2, float, bool, RColor, float, bool)"/> draws
+    /// for the same arguments, once it has drawn them (its glyphs are baked); false when not known.
+    /// </summary>
+    public bool TryGetExtent(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, float outline, bool soft, out Engine.Rendering.RectF extent)
+    {
+        extent = new Engine.Rendering.RectF(position.X, position.Y, 0f, 0f);
+        if (size <= 0f || text.IsEmpty) return true;
+        var face = Face(size, bold);
+        if (face.IsBuiltIn) return false;
+        float scale = size / face.PixelSize;
+        int radius = outline > 0f ? Math.Clamp((int)MathF.Round(outline / scale), 1, AlphaDilation.MaxRadius) : 0;
+        float lineHeight = LineHeight(size);
+        float x0 = MathF.Round(position.X);
+        float y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
+        float x = x0;
+        float grow = radius + 1;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { x = x0; y += lineHeight; continue; }
+            int index = face.IndexOf(cp);
+            if (index >= 0 && cp != ' ' && cp != '\t')
+            {
+                ref readonly var slot = ref face.Slot(radius, soft, index);
+                if (!slot.Baked) return false;
+                if (slot.Width > 0)
+                {
+                    float gx = MathF.Round(x) + (face.OffsetX[index] - grow) * scale;
+                    float gy = y + (face.OffsetY[index] - grow) * scale;
+                    left = MathF.Min(left, gx);
+                    top = MathF.Min(top, gy);
+                    right = MathF.Max(right, gx + (slot.Width + 2) * scale);
+                    bottom = MathF.Max(bottom, gy + (slot.Height + 2) * scale);
+                }
+            }
+            x += face.Advance(cp) * scale;
+        }
+        if (left <= right) extent = new Engine.Rendering.RectF(left, top, right - left, bottom - top);
+        return true;
+    }
+
     private static void Quad(int sx, int sy, int sw, int sh, float x, float y, float scale)
     {
         float iw = 1f / AtlasPage.Width, ih = 1f / AtlasPage.Height;

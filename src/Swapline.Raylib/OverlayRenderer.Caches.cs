@@ -16,7 +16,7 @@ namespace Swapline.Raylib;
 /// run's fingerprint holds. The software rasteriser then fills each pixel of, say, a card once a frame instead of
 /// once for every layer of it.
 /// </summary>
-internal sealed partial class OverlayRenderer
+internal sealed partial class OverlayRenderer : ITextExtents
 {
     /// <summary>Texels kept round a run's bounds, for outlines and glows that reach past their element.</summary>
     private const int CachePad = 6;
@@ -47,6 +47,8 @@ internal sealed partial class OverlayRenderer
         public bool Loaded;
         public CachedRunState State;
         public long LastUsed;
+        /// <summary>The part of the picture the run drew into (picture pixels, top left origin): only that is drawn.</summary>
+        public int ContentX, ContentY, ContentWidth, ContentHeight;
     }
 
     /// <summary>Index of the <see cref="DrawKind.CacheEnd"/> closing the run opened at <paramref name="begin"/> (runs nest), or -1.</summary>
@@ -69,11 +71,18 @@ internal sealed partial class OverlayRenderer
     private bool TryDrawCached(ReadOnlySpan<DrawCommand> commands, int begin, int end)
     {
         if (_clips.Count > 0) return false;
-        var bounds = commands[begin].Rect;
-        int x0 = (int)MathF.Floor(bounds.X) - CachePad, y0 = (int)MathF.Floor(bounds.Y) - CachePad;
-        int width = (int)MathF.Ceiling(bounds.Right) + CachePad - x0, height = (int)MathF.Ceiling(bounds.Bottom) + CachePad - y0;
-        if (width <= 0 || height <= 0 || (long)width * height > MaxCacheArea) return false;
         var run = commands.Slice(begin + 1, end - begin - 1);
+        // A run of rectangles alone fits its own rectangles exactly: no texels to spare round it.
+        var bounds = commands[begin].Rect;
+        int pad = CachePad;
+        if (DrawRunBounds.TryInsideRects(run, out var inside))
+        {
+            bounds = inside;
+            pad = 0;
+        }
+        int x0 = (int)MathF.Floor(bounds.X) - pad, y0 = (int)MathF.Floor(bounds.Y) - pad;
+        int width = (int)MathF.Ceiling(bounds.Right) + pad - x0, height = (int)MathF.Ceiling(bounds.Bottom) + pad - y0;
+        if (width <= 0 || height <= 0 || (long)width * height > MaxCacheArea) return false;
         var origin = new Vector2(x0, y0);
         if (!DrawRunHash.TryCompute(run, origin, out ulong hash)) return false;
 
@@ -93,11 +102,12 @@ internal sealed partial class OverlayRenderer
                 break;
         }
 
-        // The picture's rows run bottom up; its run sits in the top rows.
+        // The picture's rows run bottom up; its run sits in the top rows. Only the part it drew into is filled.
+        if (entry.ContentWidth <= 0 || entry.ContentHeight <= 0) return true;
         var target = entry.Target.Texture;
-        var source = new Rectangle(0, target.Height - height, width, -height);
+        var source = new Rectangle(entry.ContentX, target.Height - entry.ContentY - entry.ContentHeight, entry.ContentWidth, -entry.ContentHeight);
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTextureRec(target, source, origin, Raylib_cs.Color.White);
+        RL.DrawTextureRec(target, source, origin + new Vector2(entry.ContentX, entry.ContentY), Raylib_cs.Color.White);
         RL.EndBlendMode();
         return true;
     }
@@ -112,7 +122,8 @@ internal sealed partial class OverlayRenderer
         }
         if (!entry.Loaded)
         {
-            entry.Target = RL.LoadRenderTexture(RoundUp(width), RoundUp(height));
+            // Room to grow by half: a run that swells for a moment (a punch on grant) keeps its picture.
+            entry.Target = RL.LoadRenderTexture(RoundUp(width + width / 2), RoundUp(height + height / 2));
             RL.SetTextureFilter(entry.Target.Texture, TextureFilter.Point);
             entry.Loaded = true;
         }
@@ -134,6 +145,35 @@ internal sealed partial class OverlayRenderer
         Rlgl.PopMatrix();
         RL.EndBlendMode();
         RL.EndTextureMode();
+        SetContent(entry, run, origin, width, height);
+    }
+
+    /// <summary>
+    /// Where in the picture the run drew (a texel to spare round it), so the texels round it that stay clear are not
+    /// filled each frame; all of the picture when some command's reach is not known.
+    /// </summary>
+    private void SetContent(CachedRun entry, ReadOnlySpan<DrawCommand> run, Vector2 origin, int width, int height)
+    {
+        entry.ContentX = entry.ContentY = 0;
+        entry.ContentWidth = width;
+        entry.ContentHeight = height;
+        if (!DrawRunBounds.TryDrawn(run, this, out var drawn)) return;
+        int x0 = Math.Clamp((int)MathF.Floor(drawn.X - origin.X) - 1, 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(drawn.Y - origin.Y) - 1, 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(drawn.Right - origin.X) + 1, x0, width);
+        int y1 = Math.Clamp((int)MathF.Ceiling(drawn.Bottom - origin.Y) + 1, y0, height);
+        entry.ContentX = x0;
+        entry.ContentY = y0;
+        entry.ContentWidth = x1 - x0;
+        entry.ContentHeight = y1 - y0;
+    }
+
+    bool ITextExtents.TryGetExtent(in DrawCommand text, out RectF extent)
+    {
+        extent = default;
+        // Turned text is drawn about its corner: its reach is not worked out here.
+        if (text.Text == null || text.Rotation != 0f) return false;
+        return _fonts.TryGetExtent(text.Text, text.P0, text.FontSize, text.Bold, text.Outline, text.OutlineSoft, out extent);
     }
 
     private static int RoundUp(int size) => (size + CacheStep - 1) / CacheStep * CacheStep;

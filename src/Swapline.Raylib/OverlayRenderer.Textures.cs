@@ -140,11 +140,18 @@ internal sealed unsafe partial class OverlayRenderer
         gpu.Solid = gpu.HasSolid ? ToRect(texture.SolidTexels!.Value) : default;
     }
 
+    /// <summary>Uploads the textures a scene listed ahead of their first draw.</summary>
+    private void UploadResident(RenderRegistry registry)
+    {
+        _residentTextureVersion = registry.ResidentTextureVersion;
+        foreach (var texture in registry.ResidentTextures) Upload(texture);
+    }
+
     private void ReleaseStale()
     {
         _stale.Clear();
         foreach (var (texture, gpu) in _textures)
-            if (_frame - gpu.LastUsed > ReleaseAfterFrames) _stale.Add(texture);
+            if (_frame - gpu.LastUsed > ReleaseAfterFrames && _registry?.IsResident(texture) != true) _stale.Add(texture);
         foreach (var texture in _stale)
         {
             var gpu = _textures[texture];

@@ -33,6 +33,9 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     private Texture2D _shapes;
     private Rectangle _shapesRect;
 
+    private RenderRegistry? _registry;
+    private int _residentTextureVersion = -1;
+
     public OverlayRenderer(FontLibrary fonts) => _fonts = fonts;
 
     public int CommandCount => _list.Count;
@@ -40,6 +43,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     public void Draw(EngineContext engine)
     {
         _frame++;
+        _registry = engine.Rendering;
+        if (_registry.ResidentTextureVersion != _residentTextureVersion) UploadResident(_registry);
         _list.Clear();
         _sorted.Clear();
         _sorted.AddRange(engine.Rendering.Overlays);

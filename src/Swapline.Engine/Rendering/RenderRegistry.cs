@@ -42,6 +42,30 @@ public sealed class RenderRegistry
         if (_resident.Remove(mesh)) ResidentVersion++;
     }
 
+    private readonly HashSet<Texture> _residentTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Textures a scene will draw only later (a highlight's frames first shown in the middle of a race): the backend
+    /// uploads them before their first draw and keeps them while they are listed, so that draw costs nothing.
+    /// </summary>
+    public IReadOnlyCollection<Texture> ResidentTextures => _residentTextures;
+    /// <summary>Changes whenever <see cref="ResidentTextures"/> changes (the backend then uploads what it lacks).</summary>
+    public int ResidentTextureVersion { get; private set; }
+
+    /// <summary>Uploads <paramref name="texture"/> by the next frame and keeps it (see <see cref="ResidentTextures"/>).</summary>
+    public void KeepResident(Texture texture)
+    {
+        if (_residentTextures.Add(texture)) ResidentTextureVersion++;
+    }
+
+    /// <summary>Lets the backend release <paramref name="texture"/> again once it is no longer drawn.</summary>
+    public void ReleaseResident(Texture texture)
+    {
+        if (_residentTextures.Remove(texture)) ResidentTextureVersion++;
+    }
+
+    public bool IsResident(Texture texture) => _residentTextures.Contains(texture);
+
     private long _virtualCameraStamp;
     internal long NextVirtualCameraStamp() => ++_virtualCameraStamp;
 

@@ -35,6 +35,8 @@ public sealed class Image : Graphic
     {
         var size = e.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
+        // A blank sprite (a stopped sheet's first frame) would fill its whole rectangle with nothing.
+        if (Sprite is { IsBlank: true }) return;
         var col = Tinted(Color, alpha);
         if (col.A <= 0f) return;
         if (Greyscale) col = Grey(col);

@@ -6,6 +6,7 @@ using Swapline.Game.Foundation;
 using Swapline.Game.Profile;
 using Swapline.Game.RaceUI;
 using Swapline.Game.Services.Analytics;
+using ORVTools2.Loc;
 
 namespace Swapline.Game.MenuShell;
 
@@ -102,6 +103,7 @@ public sealed partial class UIBlockInventory : UINavbarBlock
         if (_subscribed) return;
         _save = Savegame.Instance;
         _save.VehicleDuplicatesChanged += RefreshVehiclesInventory;
+        LocalizationManager.OnLanguageSet += OnLanguageSet;
         _subscribed = true;
     }
 
@@ -110,7 +112,11 @@ public sealed partial class UIBlockInventory : UINavbarBlock
         if (!_subscribed) return;
         _subscribed = false;
         if (_save != null) _save.VehicleDuplicatesChanged -= RefreshVehiclesInventory;
+        LocalizationManager.OnLanguageSet -= OnLanguageSet;
     }
+
+    /// <summary>The pilot tab's descriptions come from the term tables: show them in the new language.</summary>
+    private void OnLanguageSet(string code, string englishName, string? nativeName) => SetupPilot();
 
     public void Pressed_Tab(int idx)
     {
@@ -160,11 +166,11 @@ public sealed partial class UIBlockInventory : UINavbarBlock
         {
             utilityCardDrawer[i]?.SetupUtilityCard(cards[i]);
             if (i < lbUtilityCardDescriptions.Length && lbUtilityCardDescriptions[i] is { } l)
-                l.Text = Utils.EscapeRichText(cat.utilityCardsIF.GetSpellCard(cards[i])?.description ?? "");
+                l.Text = cat.utilityCardsIF.GetSpellCard(cards[i]) is { } card ? Utils.EscapeRichText(DataTexts.Description(card)) : "";
         }
         activeSkillDrawer?.SetupActiveSkill(pilot.skillID);
         if (lbActiveSkillDescription != null)
-            lbActiveSkillDescription.Text = Utils.EscapeRichText(cat.activeSkillsIF.GetSpellActiveSkill(pilot.skillID)?.description ?? "");
+            lbActiveSkillDescription.Text = cat.activeSkillsIF.GetSpellActiveSkill(pilot.skillID) is { } skill ? Utils.EscapeRichText(DataTexts.Description(skill)) : "";
     }
 
     public void Pressed_UtilityCard(int idx)

@@ -13,7 +13,7 @@ public sealed class UIPopupActiveSkillDetails : UIPopupPilotCardDetails
         cardDrawer?.SetupActiveSkill(t);
         if (skill == null) Show(t, false, "", "", "");
         else
-            Show(t, true, skill.name, skill.description,
+            Show(t, true, skill.name, DataTexts.Description(skill),
                 string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("pilot_cooldown"), skill.cooldown));
     }
 }

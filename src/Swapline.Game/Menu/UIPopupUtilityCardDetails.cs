@@ -13,7 +13,7 @@ public sealed class UIPopupUtilityCardDetails : UIPopupPilotCardDetails
         cardDrawer?.SetupUtilityCard(t);
         if (card == null) Show(t, false, "", "", "");
         else
-            Show(t, true, card.name, card.description,
+            Show(t, true, card.name, DataTexts.Description(card),
                 string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization("pilot_elixirCost"), card.elixirCost));
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class UIPopupVehicleDetails : Popup<(string vehicleID, boo
         SetText(lbSpeedScore, vehicle.MaxSpeedScore.ToString(CultureInfo.InvariantCulture));
         SetText(lbAccelerationScore, vehicle.AccelerationScore.ToString(CultureInfo.InvariantCulture));
         SetText(lbScore, vehicle.Score.ToString(CultureInfo.InvariantCulture));
-        SetText(lbDescription, Utils.EscapeRichText(data.description));
+        SetText(lbDescription, Utils.EscapeRichText(DataTexts.Description(data)));
         SetText(lbRarity, LocalizationManager.GetLocalization("rarity_" + data.rarity));
         SetText(lbTerrain, LocalizationManager.GetLocalization("terrainName_" + data.mainTerrainType));
 

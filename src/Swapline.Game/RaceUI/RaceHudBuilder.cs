@@ -188,6 +188,8 @@ public static partial class RaceHudBuilder
         bar.Place(AnchorPreset.Bottom, 26 + 22, -178, HandWidth - 44, 30);
         var track = HudKit.Image(bar.GameObject, "Track", UiSprites.BarTrack, new Color(1, 1, 1, 0.95f));
         track.Element.Stretch();
+        // Nine patches that never change: one picture, under the fills that move over it.
+        track.GameObject.AddComponent<RenderCache>();
         var fill2 = HudKit.Image(bar.GameObject, "Fill Running", UiSprites.BarFill, new Color(0.85f, 0.3f, 1f, 0.45f));
         fill2.Type = ImageType.Filled;
         fill2.FillMethod = FillMethod.Horizontal;
@@ -204,12 +206,17 @@ public static partial class RaceHudBuilder
             tick.Element.AnchorMax = new Vector2(i / (float)segments, 0.82f);
             tick.Element.SizeDelta = new Vector2(2f, 0f);
         }
-        var drop = HudKit.Image(bar.GameObject, "Drop", UiSprites.Circle, HudKit.ElixirPink);
-        drop.Element.Place(AnchorPreset.Left, -30, 0, 50, 50);
-        var dropRing = HudKit.Image(drop.GameObject, "Ring", UiSprites.Ring, Color.White);
+        // The drop: its disc, ring and shine are one picture that holds while the number on it changes; the whole
+        // drop is punched when elixir is granted.
+        var drop = HudKit.Node(bar.GameObject, "Drop");
+        drop.Place(AnchorPreset.Left, -30, 0, 50, 50);
+        var disc = HudKit.Image(drop.GameObject, "Disc", UiSprites.Circle, HudKit.ElixirPink);
+        disc.Element.Stretch();
+        var dropRing = HudKit.Image(disc.GameObject, "Ring", UiSprites.Ring, Color.White);
         dropRing.Element.Stretch();
-        var gem = HudKit.Image(drop.GameObject, "Shine", UiSprites.Glow, new Color(1, 1, 1, 0.35f));
+        var gem = HudKit.Image(disc.GameObject, "Shine", UiSprites.Glow, new Color(1, 1, 1, 0.35f));
         gem.Element.Place(AnchorPreset.Center, -7, -8, 22, 22);
+        disc.GameObject.AddComponent<RenderCache>();
         var amount = HudKit.Label(drop.GameObject, "Elixir Amount", "5", 28f, Color.White);
         amount.Element.Stretch(0, 0, 0, 3);
         hud.uiElixir = bar.GameObject.AddComponent<UIElixir>(e =>
@@ -217,7 +224,7 @@ public static partial class RaceHudBuilder
             e.barFill = fill;
             e.barFill2 = fill2;
             e.label = amount;
-            e.seqOnAmountAdded = drop.Element;
+            e.seqOnAmountAdded = drop;
         });
 
         // The hand and its next card.

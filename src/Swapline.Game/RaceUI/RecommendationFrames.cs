@@ -38,6 +38,8 @@ public sealed class RecommendationFrames
         if (frames != null) return frames;
         frames = Drawn.Value;
         engine.Services.Add(frames);
+        // Its first frames show in the middle of a race, when nothing may be uploaded.
+        engine.Rendering.KeepResident(frames.Glow[0].Texture);
         return frames;
     }
 
@@ -63,7 +65,8 @@ public sealed class RecommendationFrames
             atlas.Add(Name("glow", i), glowFrames[i], border);
             atlas.Add(Name("marker", i), markerFrames[i]);
         }
-        atlas.Build(512);
+        // Within 1024 texels the window shares a page with the other pictures: the same path draws it.
+        atlas.Build(1024);
         var glow = new Sprite[FrameCount + 1];
         var marker = new Sprite[FrameCount + 1];
         for (int i = 0; i <= FrameCount; i++)

@@ -34,4 +34,35 @@ public class SpriteAtlasTests
             }
         }
     }
+
+    /// <summary>A sheet's blank frame draws nothing at all; a sprite with any stored coverage draws as usual.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.001f, true)]   // rounds to no coverage in the texture
+    [InlineData(0.01f, false)]   // one faint texel still shows
+    [InlineData(1f, false)]
+    public void BlankSpritesAreMarkedAndDrawNothing(float alpha, bool blank)
+    {
+        var atlas = new SpriteAtlas("t");
+        var bitmap = new Bitmap(24, 24);
+        if (alpha > 0f) bitmap.Fill(p => p.X < 1f && p.Y < 1f ? -1f : 1f, Bitmap.Solid(new Color(1, 1, 1, alpha)));
+        atlas.Add("frame", bitmap, SpriteBorder.All(8));
+        atlas.Build(64);
+        var sprite = atlas.Get("frame");
+        Assert.Equal(blank, sprite.IsBlank);
+
+        var ui = new UiFixture();
+        foreach (var type in new[] { ImageType.Simple, ImageType.Sliced, ImageType.Filled })
+        {
+            var image = ui.Add<Image>("Image " + type, init: i => { i.Sprite = sprite; i.Type = type; i.FillAmount = 0.5f; });
+            image.Element.Place(AnchorPreset.Center, 0, 0, 100, 60);
+        }
+        ui.Frame();
+        var list = new DrawList2D();
+        ui.Canvas.Draw(list);
+        int drawn = 0;
+        foreach (var c in list.Commands)
+            if (c.Kind is DrawKind.Texture or DrawKind.TexturedQuad) drawn++;
+        Assert.Equal(blank, drawn == 0);
+    }
 }

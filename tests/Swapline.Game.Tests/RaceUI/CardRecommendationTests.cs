@@ -101,4 +101,35 @@ public class CardRecommendationTests
         using var f = new HudFixture();
         Assert.Equal(RaceCatalogue.Create().actionPhaseCfgIF.Config.recommendationMeters, f.Hud.recommendation!.distanceToRecommend);
     }
+
+    /// <summary>The highlight's frames are uploaded before the race; stopped, its blank first frames draw nothing.</summary>
+    [Fact]
+    public void TheHighlightIsUploadedAheadAndDrawsNothingWhileStopped()
+    {
+        var (f, c) = Make("roow", 30f);
+        using var _ = f;
+        var frames = RecommendationFrames.For(f.Engine);
+        var sheet = frames.Glow[0].Texture;
+        Assert.True(f.Engine.Rendering.IsResident(sheet));
+        Assert.True(frames.Glow[0].IsBlank && frames.Marker[0].IsBlank);
+        Assert.False(frames.Glow[1].IsBlank || frames.Marker[1].IsBlank);
+
+        int Drawn()
+        {
+            var list = new Swapline.Engine.Rendering.DrawList2D();
+            foreach (var overlay in f.Engine.Rendering.Overlays) overlay.Draw(list);
+            int n = 0;
+            foreach (var cmd in list.Commands)
+                if (ReferenceEquals(cmd.Texture, sheet)) n++;
+            return n;
+        }
+        f.Source.Start();
+        f.Frame();
+        Assert.False(c.showingRecommendations);
+        Assert.Equal(0, Drawn());
+        f.Player.PlaceAt(71f);
+        f.Frame(3);
+        Assert.True(OffroadLit(f));
+        Assert.True(Drawn() > 0);
+    }
 }

@@ -5,6 +5,8 @@ using Swapline.Engine.Localization;
 using Swapline.Engine.Prefs;
 using Swapline.Engine.UI;
 using Swapline.Game.Services;
+using Catalogue = Swapline.Game.Foundation.Catalogue;
+using DataTexts = Swapline.Game.Foundation.DataTexts;
 
 namespace Swapline.Game.Tests.Services;
 
@@ -174,5 +176,29 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(tables.KeysOf("en").Order(StringComparer.Ordinal), tables.KeysOf("it").Order(StringComparer.Ordinal));
         foreach (var key in new[] { "chest_league", "home_trophiesTitle", "topBar_name", "deckBuider_timeInQueue" })
             Assert.Contains(key, tables.KeysOf("en"));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    public void Every_shipped_vehicle_card_and_skill_description_is_in_each_language(string code)
+    {
+        LocalizationManager.Install(TermTables.LoadDirectory(Path.Combine(AppContext.BaseDirectory, "data", "loc")));
+        LocalizationManager.Init(code);
+        Assert.Equal(code, LocalizationManager.GetCurrentLanguageISO());
+        var c = Catalogue.LoadOrFail();
+        var missing = new List<string>();
+        void Check(string key, string dataText, string shown)
+        {
+            if (!LocalizationManager.Tables!.TryGetTerm(key, out _)) missing.Add(key + ": no term");
+            else if (shown.Length == 0 || (code != "en" && shown == dataText)) missing.Add(key + ": left in English");
+        }
+        foreach (var v in c.vehiclesIF.vehicles)
+            Check(DataTexts.VehiclePrefix + v.vehicleID, v.description, DataTexts.Description(v));
+        foreach (var card in c.utilityCardsIF.cards)
+            Check(DataTexts.CardPrefix + card.utilityCardID, card.description, DataTexts.Description(card));
+        foreach (var skill in c.activeSkillsIF.skills)
+            Check(DataTexts.SkillPrefix + skill.skillID, skill.description, DataTexts.Description(skill));
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 }

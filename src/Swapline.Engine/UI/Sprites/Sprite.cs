@@ -32,6 +32,8 @@ public sealed class Sprite
     public SpriteBorder Border { get; }
     /// <summary>Sprite pixels per canvas unit (2 for sprites drawn at double resolution).</summary>
     public float PixelsPerUnit { get; }
+    /// <summary>Every texel of the region is fully transparent (the blank first frame of a highlight's sheet): drawing it shows nothing.</summary>
+    public bool IsBlank { get; internal set; }
     /// <summary>Natural size in canvas units.</summary>
     public Vector2 Size => Rect.Size / PixelsPerUnit;
     public float Aspect => Rect.Height <= 0 ? 1f : Rect.Width / Rect.Height;

@@ -70,7 +70,7 @@ public sealed class SpriteAtlas
             var (px, py) = places[i];
             Blit(img, colour.Pixels, width, px, py, greyscale: false);
             Blit(img, grey.Pixels, width, px, py, greyscale: true);
-            _sprites[name] = new Sprite(name, colour, grey, new RectF(px, py, img.Width, img.Height), border, ppu);
+            _sprites[name] = new Sprite(name, colour, grey, new RectF(px, py, img.Width, img.Height), border, ppu) { IsBlank = IsBlank(img) };
         }
         colour.MarkChanged();
         grey.MarkChanged();
@@ -98,6 +98,15 @@ public sealed class SpriteAtlas
                 dst[o] = ToByte(r); dst[o + 1] = ToByte(g); dst[o + 2] = ToByte(b); dst[o + 3] = ToByte(a);
             }
         }
+    }
+
+    /// <summary>True when no texel of <paramref name="img"/> keeps any coverage once stored in bytes.</summary>
+    private static bool IsBlank(Bitmap img)
+    {
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+                if (ToByte(img[x, y].A) != 0) return false;
+        return true;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

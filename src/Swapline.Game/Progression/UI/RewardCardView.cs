@@ -21,8 +21,8 @@ public sealed class RewardCardView : Component
     public float durationPerDuplicate = 0.3f;
     public float maxAnimationDuration = 3f;
     public float coinsDuration = 0.5f;
-    public Color colorLevelUpON = new(0f, 1f, 0f, 1f);
-    public Color colorLevelUpOFF = new(0f, 0f, 1f, 1f);
+    public Color colorLevelUpON = UiKit.Green;
+    public Color colorLevelUpOFF = UiKit.Blue;
 
     private UICardDrawer _drawer = null!;
     private UIElement _chestFace = null!;
@@ -35,6 +35,8 @@ public sealed class RewardCardView : Component
     private int _lastWhole = int.MinValue;
 
     public UIElement Element { get; private set; } = null!;
+    /// <summary>The chest's name under its face (shown for a chest reward).</summary>
+    public Label ChestCaption => _chestCaption;
     public UICardDrawer Drawer => _drawer;
     public Reward? Shown { get; private set; }
     /// <summary>The duplicate bar's text ("3/10", "Max. Level"); "" while hidden.</summary>
@@ -65,8 +67,12 @@ public sealed class RewardCardView : Component
         glow.Element.Place(AnchorPreset.Center, 0, -10, 220, 220);
         _chestIcon = ui.Icon(_chestFace.GameObject, "Chest", UiSprites.Chest, 120);
         _chestIcon.Element.Place(AnchorPreset.Center, 0, -14, 120, 120);
+        // The chest's name spans the face inside its border, on up to two lines, and shrinks to fit a long name.
         _chestCaption = ui.Text(_chestFace.GameObject, "Name", "", 18, Color.White, bold: true);
-        _chestCaption.Element.Place(AnchorPreset.Bottom, 0, -16, 180, 26);
+        _chestCaption.AutoSize = true;
+        _chestCaption.AutoSizeMin = 11f;
+        _chestCaption.AutoSizeMax = 18f;
+        _chestCaption.Element.Place(AnchorPreset.StretchBottom, 0, -10, -20, 48);
 
         _newTag = ui.Image(go, "New Tag", UiKit.Red, UiSprites.Pill, ImageType.Sliced).Element;
         _newTag.Place(AnchorPreset.Top, 0, -14, 70, 28);
@@ -129,7 +135,7 @@ public sealed class RewardCardView : Component
         switch (reward.rewardType)
         {
             case Reward.RewardType.Vehicle:
-                _drawer.SetupVehicle(reward.rewardContentID, save.GetVehicleLevel(reward.rewardContentID), reward.rewardQuantity, true);
+                _drawer.SetupVehicle(reward.rewardContentID, ShownLevel(reward.rewardContentID), reward.rewardQuantity, true);
                 ShowDuplicateBar(reward.rewardContentID, save.GetVehicleDuplicates(reward.rewardContentID));
                 _newTag.GameObject.SetActive(save.UnseenNewVehicles.Contains(reward.rewardContentID));
                 break;
@@ -146,12 +152,22 @@ public sealed class RewardCardView : Component
         }
     }
 
+    /// <summary>
+    /// The level a vehicle's card shows: its own, or for a vehicle not owned yet the level it unlocks at (its
+    /// rarity's initial level), so a reward shown before it is claimed looks as it will once credited.
+    /// </summary>
+    public static int ShownLevel(string vehicleID)
+    {
+        int level = Savegame.Instance.GetVehicleLevel(vehicleID);
+        return level >= 0 ? level : new VehicleInstance(vehicleID, -1).Level;
+    }
+
     private int NeededFor(string vehicleID, out bool top)
     {
         var bb = Blackboard.Instance;
         var data = bb.vehiclesIF.GetVehicleData(vehicleID);
-        // A vehicle not owned yet counts toward its first upgrade, as it will once unlocked.
-        int level = Math.Max(0, Savegame.Instance.GetVehicleLevel(vehicleID));
+        // A vehicle not owned yet counts toward its first upgrade from the level it unlocks at, as it will once unlocked.
+        int level = ShownLevel(vehicleID);
         var (dup, _) = data == null ? (-1, -1) : bb.upgradeCostsIF.GetUpgradeCost(data.rarity, level + 1);
         top = dup < 0;
         return Math.Max(dup, 0);

@@ -115,7 +115,8 @@ public static class TrophyRoadBuilder
         }
         var mark = ui.Text(go, "Trophies", "", 22, Color.Hex("#ffe08a"), Align.End, bold: true);
         mark.Wrap = false;
-        mark.Element.Place(AnchorPreset.Center, league ? -100 : -80, league ? 52 : 0, 120, 30);
+        // Right-aligned with a gap before the dot (radius 20) or the shield.
+        mark.Element.Place(AnchorPreset.Center, league ? -100 : -92, league ? 52 : 0, 120, 30);
         var cardNode = ui.Node(go, "Card");
         cardNode.Place(AnchorPreset.Center, 170, 0, 140, 250);
         var card = cardNode.GameObject.AddComponent<RewardCardView>();
