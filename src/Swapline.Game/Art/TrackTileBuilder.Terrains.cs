@@ -369,8 +369,11 @@ public sealed partial class TrackTileBuilder
         k.Strip(glow, R, 0, R + 0.6f, 0, edge);
         k.Strip(glow, -R - 0.6f, 0.02f, -R - 0.2f, 0.02f, White);
         k.Strip(glow, R + 0.2f, 0.02f, R + 0.6f, 0.02f, White);
+        // The lane dashes go with the nearby scenery (one unlit draw per step with its beacons and clouds); from
+        // afar a line over the strip's gradient stands in.
+        k.FoldNearIntoSteps = true;
         foreach (float x in new[] { -TrackLayout.LaneWidth, 0f, TrackLayout.LaneWidth })
-            k.Dashes(glow, x, 0.22f, 5f, 10f, 0.02f, Color.Hex("#E8FAFF"), 2.5f);
+            LaneDashes(k, x, 0.22f, 5f, 10f, 0.02f, Color.Hex("#E8FAFF"), Color.Lerp(edge, core, 1f - MathF.Abs(x) / R), 2.5f, glow: true);
         for (int i = 0; i < TrackLayout.Lanes; i++)
         {
             float x = TrackLayout.LaneX(i);

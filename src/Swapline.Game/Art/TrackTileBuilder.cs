@@ -50,6 +50,14 @@ public sealed partial class TrackTileBuilder
                 middle.Append(near, Matrix4x4.Identity);
                 near = null;
             }
+            // The same for the unlit ones.
+            var nearGlow = c.NearGlow.VertexCount > 0 ? c.NearGlow.Build(n + "-near-glow") : null;
+            if (kit.FoldNearIntoSteps && nearGlow != null && closeGlow is { VertexCount: > 0 } && middleGlow != null)
+            {
+                closeGlow.Append(nearGlow, Matrix4x4.Identity);
+                middleGlow.Append(nearGlow, Matrix4x4.Identity);
+                nearGlow = null;
+            }
             Mesh? far, farGlow, distant = null, distantGlow = null;
             if (kit.HasDistant)
             {
@@ -77,7 +85,7 @@ public sealed partial class TrackTileBuilder
                 far = far == null ? surface.Far : Concat(surface.Far, far, n + "-far");
                 if (distant != null) distant = Concat(surface.Far, distant, n + "-distant");
             }
-            var chunk = new DetailMeshes(near, Unlit(c.NearGlow, n + "-near-glow"), far, farGlow,
+            var chunk = new DetailMeshes(near, nearGlow == null ? null : Unlit(c.NearGlow, n + "-near-glow"), far, farGlow,
                 Close: Built(close, n + "-close"), Middle: Built(middle, n + "-middle"),
                 CloseGlow: Unlit(closeGlow, n + "-close-glow"), MiddleGlow: Unlit(middleGlow, n + "-middle-glow"),
                 Distant: distant, DistantGlow: distantGlow);
@@ -128,12 +136,12 @@ public sealed partial class TrackTileBuilder
 
     /// <summary>
     /// Flat dashes along x = <paramref name="x"/> (<paramref name="dash"/> long every <paramref name="period"/> metres)
-    /// with the nearby scenery, cut where the stretches meet. Some two hundred metres off a period is under a pixel
+    /// with the nearby scenery (its unlit meshes with <paramref name="glow"/>), cut where the stretches meet. Some two hundred metres off a period is under a pixel
     /// long, so each stretch's stand-in is an unbroken line in the dashes' colour mixed into <paramref name="under"/> by
     /// the share of the line they cover.
     /// </summary>
     private static void LaneDashes(TileKit k, float x, float width, float dash, float period, float y, Color color, Color under,
-        float phase)
+        float phase, bool glow = false)
     {
         float hw = width * 0.5f;
         var line = Color.Lerp(under, color, dash / period);
@@ -141,13 +149,14 @@ public sealed partial class TrackTileBuilder
         {
             var (from, to) = k.ChunkSpan(c);
             var chunk = k.Chunk(c);
+            var near = glow ? chunk.NearGlow : chunk.Near;
             for (float d = phase; d + 0.01f < k.Length; d += period)
             {
                 float d0 = MathF.Max(d, from), d1 = MathF.Min(MathF.Min(k.Length, d + dash), to);
                 if (d1 - d0 < 0.01f) continue;
-                chunk.Near.Quad(k.At(d0, x - hw, y), k.At(d1, x - hw, y), k.At(d1, x + hw, y), k.At(d0, x + hw, y), color);
+                near.Quad(k.At(d0, x - hw, y), k.At(d1, x - hw, y), k.At(d1, x + hw, y), k.At(d0, x + hw, y), color);
             }
-            k.StripAlong(chunk.Far, x - hw, y, x + hw, y, line, from, to, 0.05f);
+            k.StripAlong(glow ? chunk.FarGlow : chunk.Far, x - hw, y, x + hw, y, line, from, to, 0.05f);
         }
     }
 

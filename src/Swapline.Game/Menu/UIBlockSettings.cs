@@ -97,7 +97,12 @@ public sealed class UIBlockSettings : UINavbarBlock
     }
 
     public override void OnPreHideScreen() => SavePendingVolumes();
-    public override void OnBlockBecameInvisible() => SavePendingVolumes();
+    public override void OnBlockBecameInvisible()
+    {
+        SavePendingVolumes();
+        // Paging away leaves the rate panel as its close button would: coming back shows the settings, not a stale panel.
+        HidePopup();
+    }
 
     /// <summary>Closing the menu (or the game) in the middle of a drag keeps the volume it reached.</summary>
     protected override void OnDisable() => SavePendingVolumes();

@@ -81,6 +81,13 @@ public sealed partial class UIPopupVehicleDetails : Popup<(string vehicleID, boo
         if (spTerrainIcon != null) spTerrainIcon.Sprite = kit[UICardDrawer.TerrainIcon(data.mainTerrainType)];
         if (spTerrainChip != null) spTerrainChip.Color = Art.ArtPalette.Terrain((int)data.mainTerrainType);
         if (spRarityPanelFrame != null) spRarityPanelFrame.Color = rarityColor;
+        if (lbRarity != null)
+        {
+            // Dark ink on a light badge (the legendary yellow), white with its shadow on the others.
+            bool dark = IsLight(rarityColor);
+            lbRarity.Color = dark ? UiKit.Ink : Color.White;
+            lbRarity.ShadowColor = new Color(0, 0, 0, dark ? 0f : 0.4f);
+        }
         var glow = UpgradeCostsIF.IsKnownRarity(data.rarity) ? bb.spriteResources.rarityGlowColors[data.rarity] : rarityColor;
         foreach (var g in spRarityGlows) g.Color = new Color(glow.R, glow.G, glow.B, g.Color.A);
 
@@ -127,6 +134,9 @@ public sealed partial class UIPopupVehicleDetails : Popup<(string vehicleID, boo
     {
         if (l != null) l.Text = text;
     }
+
+    /// <summary>A fill light enough that white text on it reads poorly (relative luminance above 0.6).</summary>
+    public static bool IsLight(Color fill) => 0.2126f * fill.R + 0.7152f * fill.G + 0.0722f * fill.B > 0.6f;
 
     private static string Format(string key, int value) =>
         string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalization(key), value);

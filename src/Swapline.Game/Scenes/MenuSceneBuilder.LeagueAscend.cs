@@ -44,7 +44,8 @@ public static partial class MenuSceneBuilder
         name.Element.Place(AnchorPreset.Left, 176, 86, 132, 30);
 
         var caption = LText(ui, window, "Reward Caption", UIPopupLeagueAscendReward.TermReward, 16, UiKit.Muted, bold: true);
-        caption.Element.Place(AnchorPreset.TopRight, -40, 78, 220, 22);
+        // Above the card with room for its cost bubble, which stands out over the card's top edge.
+        caption.Element.Place(AnchorPreset.TopRight, -40, 64, 220, 22);
         var cardNode = ui.Node(window, "Reward");
         cardNode.Place(AnchorPreset.TopRight, -80, 104, 140, 230);
         var card = cardNode.GameObject.AddComponent<Progression.UI.RewardCardView>();

@@ -27,6 +27,7 @@ public static partial class ShellScreens
         caption.Wrap = false;
         caption.ShadowColor = new Color(0, 0, 0, 0.35f);
         caption.Element.Place(AnchorPreset.Center, 0, 60, 400, 40);
+        ORVTools2.Loc.LocalizationItem.Bind(caption, TermLoading);
         var brand = ui.Text(root, "Brand", Brand, 22, Color.White.WithAlpha(0.55f), Align.Center, bold: true);
         brand.Wrap = false;
         brand.Element.Place(AnchorPreset.Bottom, 0, -40, 400, 30);

@@ -14,6 +14,11 @@ public static partial class ShellScreens
     public const string Brand = "SWAPLINE";
     public const int LoadingSortOrder = 1000;
 
+    /// <summary>Terms of the shell screens' texts; the English constants below are what shows before the tables load.</summary>
+    public const string TermTitle = "coppa_title", TermBody = "coppa_body", TermAccept = "coppa_accept", TermQuit = "coppa_quit",
+        TermPrivacy = "settings_privacy", TermTerms = "settings_terms", TermNoInternetTitle = "noInternet_title",
+        TermNoInternetBody = "noInternet_body", TermWaiting = "noInternet_waiting", TermLoading = "loading";
+
     public const string ConsentTitle = "Before you race";
     public const string ConsentText =
         "Swapline keeps your progress on this computer and records anonymous statistics about how the game is played, " +

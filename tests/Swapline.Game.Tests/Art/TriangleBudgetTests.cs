@@ -16,7 +16,7 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 2150, 690)]
-    [InlineData(TerrainType.Air, 2350, 1050)]
+    [InlineData(TerrainType.Air, 2350, 1020)]
     [InlineData(TerrainType.Offroad, 2350, 640)]
     [InlineData(TerrainType.Water, 2250, 530)]
     [InlineData(TerrainType.Snow, 2050, 790)]
@@ -67,7 +67,7 @@ public sealed class TriangleBudgetTests
     /// </summary>
     [Theory]
     [InlineData(TerrainType.Asphalt, 620)]
-    [InlineData(TerrainType.Air, 1050)]
+    [InlineData(TerrainType.Air, 1020)]
     [InlineData(TerrainType.Offroad, 600)]
     [InlineData(TerrainType.Water, 485)]
     [InlineData(TerrainType.Snow, 690)]

@@ -198,6 +198,32 @@ public class GarageTests
         Assert.False(m.Popups.GetPopup<UIPopupVehicleUpgraded>()!.IsOpen);
     }
 
+    /// <summary>WCAG contrast ratio of two opaque colours (sRGB, 0-1 channels).</summary>
+    private static double Contrast(Swapline.Engine.Rendering.Color a, Swapline.Engine.Rendering.Color b)
+    {
+        static double Lin(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double L(Swapline.Engine.Rendering.Color c) => 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        double la = L(a), lb = L(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void The_rarity_name_reads_on_its_badge_for_every_rarity()
+    {
+        using var m = new MenuFixture(Garage());
+        var block = OpenGarage(m);
+        // Common, rare, epic, legendary.
+        foreach (var id in new[] { Pebble, Skipper, Raptor, Titan })
+        {
+            var popup = OpenDetails(m, block, id);
+            double ratio = Contrast(popup.lbRarity!.Color, popup.spRarityPanelFrame!.Color);
+            // The kit's white-on-green buttons stand at about 2.4:1; white on the legendary yellow was 1.5:1.
+            Assert.True(ratio >= 2.2, $"{id}: {ratio:0.00}:1");
+            popup.Close();
+            m.Step(20);
+        }
+    }
+
     [Fact]
     public void A_vehicle_not_owned_shows_the_blocked_state_and_one_at_the_top_level_shows_MAX()
     {

@@ -214,6 +214,25 @@ public class SettingsBlockTests
     }
 
     [Fact]
+    public void Paging_away_from_the_settings_closes_an_open_rate_panel_without_a_vote()
+    {
+        using var f = Analytics();
+        using var m = OnSettings(services: f);
+        var s = Settings(m);
+        m.Click(s.rateUsButton!.Element);
+        m.Step(20);
+        Assert.True(s.RateUsPanelOpen);
+
+        m.MainMenu.GoToBlock(1);
+        m.RunUntil(() => m.MainMenu.currentBlock == 1 && !m.MainMenu.pager!.IsDragging, 120, "the home page");
+        m.Step(30);
+        Assert.False(s.RateUsPanelOpen);
+        Assert.True(s.rateUsButton.GameObject.ActiveSelf);
+        Assert.Equal(0, m.Save.RATED_US.Value);
+        Assert.Equal(new[] { "popup_in:rate_us:settings" }, Popups(f));
+    }
+
+    [Fact]
     public void The_legal_buttons_open_the_configured_pages_and_only_web_addresses()
     {
         using var m = OnSettings();

@@ -110,4 +110,31 @@ public sealed class ConsentGateTests
 
         Assert.Equal([opened], f.Opened);
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    public void The_gate_speaks_the_players_language_and_its_texts_fit(string language)
+    {
+        using var f = new ShellFixture(consent: false, language: language);
+        Start(f, tutorialDone: false);
+        f.Host.Step(2);
+
+        string Term(string key) => ORVTools2.Loc.LocalizationManager.GetLocalization(key);
+        Swapline.Engine.UI.Label Caption(string name) =>
+            f.Engine.Find(name)!.GetComponentInChildren<Swapline.Engine.UI.Label>(includeInactive: false)!;
+        var body = f.Engine.Find("Consent Text")!.GetComponent<Swapline.Engine.UI.Label>()!;
+        Assert.Equal(Term("coppa_body"), body.Text);
+        Assert.Equal(["privacy", "terms"], body.Links.Order());
+        Assert.Equal(Term("coppa_accept"), Caption("Accept").Text);
+        Assert.Equal(Term("coppa_quit"), Caption("Quit").Text);
+        Assert.Equal(Term("settings_privacy"), Caption("Privacy Link").Text);
+        if (language != "en") Assert.NotEqual(Swapline.Game.Scenes.ShellScreens.ConsentText, body.Text);
+        foreach (var label in new[] { body, Caption("Privacy Link"), Caption("Terms Link"), Caption("Accept"), Caption("Quit") })
+        {
+            var box = label.Element.Size;
+            Assert.True(label.TextSize.X <= box.X + 0.5f && label.TextSize.Y <= box.Y + 0.5f,
+                $"'{label.Text}' needs {label.TextSize} in {box}");
+        }
+    }
 }

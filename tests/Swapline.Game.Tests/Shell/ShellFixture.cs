@@ -35,11 +35,15 @@ public sealed class ShellFixture : IDisposable
     public const string PrivacyUrl = "https://swapline.example.com/privacy";
     public const string TermsUrl = "https://swapline.example.com/terms";
 
-    public ShellFixture(bool consent, string privacyUrl = PrivacyUrl, string termsUrl = TermsUrl)
+    public ShellFixture(bool consent, string privacyUrl = PrivacyUrl, string termsUrl = TermsUrl, string language = "en")
     {
         Loading.ResetStatics();
         Services = new ServicesFixture(consent: consent);
         Engine.Services.Add<IFontMetrics>(Host.Fonts);
+        // The game's term tables, as the services start them before any scene.
+        ORVTools2.Loc.LocalizationManager.Install(
+            Swapline.Engine.Localization.TermTables.LoadDirectory(Path.Combine(AppContext.BaseDirectory, "data", "loc"), Game.Prefs));
+        ORVTools2.Loc.LocalizationManager.Init(language);
         // The analytics live for the whole run, as in the game.
         Engine.Scenes.DontDestroyOnLoad(Services.FrontEnd.GameObject);
         Engine.Services.Add<IAnalyticsHooks>(new ZoltMetricsHooks());

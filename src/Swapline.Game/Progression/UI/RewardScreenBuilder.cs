@@ -65,7 +65,8 @@ public static class RewardScreenBuilder
             c.restPosition = ChestRest;
         });
         var tapLabel = Shadow(LocalizationItem.Bind(ui.Text(chests.GameObject, "Tap To Open", "", 34, Color.White, bold: true), "rewards_tapToOpen"));
-        tapLabel.Element.Place(AnchorPreset.Bottom, 0, -40, 600, 48);
+        // Under the resting chest (whose bottom edge is 60 above the screen's), clear of it.
+        tapLabel.Element.Place(AnchorPreset.Bottom, 0, -8, 600, 44);
 
         // One reward at a time, rising out of the chest, with what is left to come.
         var reward = ui.Node(go, "Reward").Stretch();
