@@ -219,6 +219,8 @@ public static partial class RaceHudBuilder
         disc.GameObject.AddComponent<RenderCache>();
         var amount = HudKit.Label(drop.GameObject, "Elixir Amount", "5", 28f, Color.White);
         amount.Element.Stretch(0, 0, 0, 3);
+        // Its shadow, outline and glyphs change with the whole number only: one picture between changes.
+        amount.GameObject.AddComponent<RenderCache>();
         hud.uiElixir = bar.GameObject.AddComponent<UIElixir>(e =>
         {
             e.barFill = fill;
@@ -293,12 +295,17 @@ public static partial class RaceHudBuilder
         radial.Element.Stretch(4, 4, 4, 4);
         var count = HudKit.Label(button.GameObject, "Cooldown Text", "", 44f, Color.White);
         count.Element.Stretch(0, 0, 0, 4);
+        // While the cooldown sweeps, the button is drawn piece by piece; the count and the caption change once a
+        // second or never, so each is a picture of its own.
+        count.GameObject.AddComponent<RenderCache>();
         var key = HudKit.Image(button.GameObject, "Key", UiSprites.Pill, new Color(0.05f, 0.07f, 0.14f, 0.85f));
         key.BorderScale = 0.3f;
         key.Element.Place(AnchorPreset.Bottom, 0, 12, 30, 20);
         HudKit.Label(key.GameObject, "Key Text", "Q", 13f, Color.White, outline: false).Element.Stretch();
         key.GameObject.AddComponent<RenderCache>();
-        HudKit.Label(button.GameObject, "Skill Caption", "SKILL", 15f, Color.Hex("#dbe4f5")).Element.Place(AnchorPreset.Top, 0, -22, 100, 20);
+        var caption = HudKit.Label(button.GameObject, "Skill Caption", "SKILL", 15f, Color.Hex("#dbe4f5"));
+        caption.Element.Place(AnchorPreset.Top, 0, -22, 100, 20);
+        caption.GameObject.AddComponent<RenderCache>();
         skill.keyBadge = key.GameObject;
         skill.spThumbnail = thumb;
         skill.spRadialDisabled = radial;
