@@ -32,6 +32,11 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
     private bool _boundHasSolid;
     private Texture2D _shapes;
     private Rectangle _shapesRect;
+    // The window library's own shapes texture (1×1 white), as it was when the frame's overlays began.
+    private Texture2D _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    /// <summary>Window pixels from which a plain rectangle is filled from <see cref="_defaultShapes"/>.</summary>
+    private const float LargeRectArea = 256f * 256f;
 
     private RenderRegistry? _registry;
     private int _residentTextureVersion = -1;
@@ -65,6 +70,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         _screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
         var defaultShapes = RL.GetShapesTexture();
         var defaultShapesRect = RL.GetShapesTextureRectangle();
+        _defaultShapes = defaultShapes;
+        _defaultShapesRect = defaultShapesRect;
         _shapes = defaultShapes;
         _shapesRect = defaultShapesRect;
         _boundHasSolid = false;
@@ -104,7 +111,8 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
         switch (c.Kind)
         {
             case DrawKind.Rect:
-                RL.DrawRectangleRec(ToRect(c.Rect), color);
+                if (c.Rect.Width * c.Rect.Height >= LargeRectArea) DrawLargeRect(in c, color);
+                else RL.DrawRectangleRec(ToRect(c.Rect), color);
                 break;
             case DrawKind.RoundedRect:
                 if (c.Radius <= 0f) RL.DrawRectangleRec(ToRect(c.Rect), color);
@@ -155,6 +163,17 @@ internal sealed unsafe partial class OverlayRenderer : IDisposable
                 else RL.EndScissorMode();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A large plain rectangle (a full-screen flash or shade, a big panel's middle) from the window library's own 1×1
+    /// white texture: the software rasteriser fills it in markedly less time than from the filtered atlas page.
+    /// </summary>
+    private void DrawLargeRect(in DrawCommand c, Raylib_cs.Color color)
+    {
+        RL.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        RL.DrawRectangleRec(ToRect(c.Rect), color);
+        RL.SetShapesTexture(_shapes, _shapesRect);
     }
 
     private static void Scissor(RectF r)

@@ -14,6 +14,12 @@ public enum FillOrigin { Left, Right, Top, Bottom }
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>
+    /// Window pixels from which a nine-slice centre of one colour is filled as a plain rectangle (the backend fills
+    /// large plain rectangles more cheaply than it samples a picture); smaller centres stay pictures, in their batch.
+    /// </summary>
+    public const float PlainCenterArea = 256f * 256f;
+
     private float _fill = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -170,7 +176,17 @@ public sealed class Image : Graphic
             {
                 float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
                 if (w <= 0.001f || h <= 0.001f) continue;
-                Quad(list, e, tex, new RectF(xs[i], ys[j], w, h), s.Uv(us[i], vs[j]), s.Uv(us[i + 1], vs[j + 1]), col);
+                var patch = new RectF(xs[i], ys[j], w, h);
+                if (i == 1 && j == 1 && s.UniformCenter is { } centre && e.AxisAligned)
+                {
+                    var screen = ScreenRect(e, patch);
+                    if (screen.Width * screen.Height >= PlainCenterArea)
+                    {
+                        list.Rect(screen, col * (Greyscale ? Grey(centre) : centre));
+                        continue;
+                    }
+                }
+                Quad(list, e, tex, patch, s.Uv(us[i], vs[j]), s.Uv(us[i + 1], vs[j + 1]), col);
             }
     }
 

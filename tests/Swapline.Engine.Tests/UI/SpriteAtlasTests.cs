@@ -65,4 +65,54 @@ public class SpriteAtlasTests
             if (c.Kind is DrawKind.Texture or DrawKind.TexturedQuad) drawn++;
         Assert.Equal(blank, drawn == 0);
     }
+
+    /// <summary>A 32-texel sprite with 10-texel borders: a soft frame round a centre of one colour, or a dot just inside the centre's edge.</summary>
+    private static Sprite Framed(bool dotNearCentre, bool border = true)
+    {
+        var atlas = new SpriteAtlas("t");
+        var bitmap = new Bitmap(32, 32).Fill(_ => -1f, Bitmap.Solid(new Color(0, 0, 0, 0.6f)));
+        bitmap.Fill(p => p.X < 3f ? -1f : 1f, Bitmap.Solid(Color.White));
+        // Texel 9 is the last of the left border: filtering at the centre's edge reads it.
+        if (dotNearCentre) bitmap.Fill(p => p.X is > 9f and < 10f && p.Y is > 15f and < 16f ? -1f : 1f, Bitmap.Solid(Color.White));
+        atlas.Add("framed", bitmap, border ? SpriteBorder.All(10) : default);
+        atlas.Build(64);
+        return atlas.Get("framed");
+    }
+
+    [Fact]
+    public void ANineSliceCentreOfOneColourIsKnownWithTheTexelsRoundIt()
+    {
+        Assert.Equal(Color.FromBytes(0, 0, 0, 153), Framed(dotNearCentre: false).UniformCenter);
+        Assert.Null(Framed(dotNearCentre: true).UniformCenter);
+        Assert.Null(Framed(dotNearCentre: false, border: false).UniformCenter);
+    }
+
+    /// <summary>A large centre of one colour is one plain rectangle in the centre's colour times the tint; a small one stays a picture.</summary>
+    [Theory]
+    [InlineData(1000, 600, false, 8, 1)]
+    [InlineData(1000, 600, true, 8, 1)]
+    [InlineData(200, 150, false, 9, 0)]
+    public void ALargeCentreOfOneColourIsFilledPlain(int width, int height, bool grey, int pictures, int plain)
+    {
+        var sprite = Framed(dotNearCentre: false);
+        var ui = new UiFixture(1280, 720);
+        var tint = new Color(1f, 0.15f, 0.2f, 0.5f);
+        var image = ui.Add<Image>("Shade", init: i => { i.Sprite = sprite; i.Type = ImageType.Sliced; i.Color = tint; i.Greyscale = grey; });
+        image.Element.Place(AnchorPreset.Center, 0, 0, width, height);
+        ui.Frame();
+        var list = new DrawList2D();
+        ui.Canvas.Draw(list);
+        int textures = 0, rects = 0;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Texture) textures++;
+            if (c.Kind != DrawKind.Rect) continue;
+            rects++;
+            var expected = (grey ? Image.Grey(tint) : tint) * Color.FromBytes(0, 0, 0, 153);
+            Assert.Equal(expected, c.Color);
+            // The rectangle is the centre patch: the frame less its borders (10 texels at 2 per unit).
+            Assert.Equal(new RectF(640 - width / 2f + 5, 360 - height / 2f + 5, width - 10, height - 10), c.Rect);
+        }
+        Assert.Equal((pictures, plain), (textures, rects));
+    }
 }

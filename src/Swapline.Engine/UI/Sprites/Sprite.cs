@@ -34,6 +34,11 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     /// <summary>Every texel of the region is fully transparent (the blank first frame of a highlight's sheet): drawing it shows nothing.</summary>
     public bool IsBlank { get; internal set; }
+    /// <summary>
+    /// The one colour (straight alpha) of the nine-slice centre and the texels round it, when it has one: a large
+    /// centre can then be filled as a plain rectangle, which looks the same.
+    /// </summary>
+    public Color? UniformCenter { get; internal set; }
     /// <summary>Natural size in canvas units.</summary>
     public Vector2 Size => Rect.Size / PixelsPerUnit;
     public float Aspect => Rect.Height <= 0 ? 1f : Rect.Width / Rect.Height;

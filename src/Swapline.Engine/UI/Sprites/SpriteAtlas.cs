@@ -70,7 +70,11 @@ public sealed class SpriteAtlas
             var (px, py) = places[i];
             Blit(img, colour.Pixels, width, px, py, greyscale: false);
             Blit(img, grey.Pixels, width, px, py, greyscale: true);
-            _sprites[name] = new Sprite(name, colour, grey, new RectF(px, py, img.Width, img.Height), border, ppu) { IsBlank = IsBlank(img) };
+            _sprites[name] = new Sprite(name, colour, grey, new RectF(px, py, img.Width, img.Height), border, ppu)
+            {
+                IsBlank = IsBlank(img),
+                UniformCenter = UniformCenter(colour, px, py, img.Width, img.Height, border),
+            };
         }
         colour.MarkChanged();
         grey.MarkChanged();
@@ -98,6 +102,28 @@ public sealed class SpriteAtlas
                 dst[o] = ToByte(r); dst[o + 1] = ToByte(g); dst[o + 2] = ToByte(b); dst[o + 3] = ToByte(a);
             }
         }
+    }
+
+    /// <summary>
+    /// The colour of the stored texels of a nine-slice centre and of one texel round it (what filtering reads at its
+    /// edges), when they are all the same; null for a sprite without borders or with a centre that varies.
+    /// </summary>
+    private static Color? UniformCenter(Texture texture, int px, int py, int w, int h, SpriteBorder border)
+    {
+        if (border.IsZero) return null;
+        int x0 = px + (int)MathF.Floor(border.Left) - 1, x1 = px + w - (int)MathF.Floor(border.Right) + 1;
+        int y0 = py + (int)MathF.Floor(border.Top) - 1, y1 = py + h - (int)MathF.Floor(border.Bottom) + 1;
+        if (x0 < px - Gutter || y0 < py - Gutter || x1 > px + w + Gutter || y1 > py + h + Gutter || x1 <= x0 || y1 <= y0) return null;
+        var pixels = texture.Pixels;
+        int first = (y0 * texture.Width + x0) * 4;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int o = (y * texture.Width + x) * 4;
+                if (pixels[o] != pixels[first] || pixels[o + 1] != pixels[first + 1] || pixels[o + 2] != pixels[first + 2] || pixels[o + 3] != pixels[first + 3])
+                    return null;
+            }
+        return Color.FromBytes(pixels[first], pixels[first + 1], pixels[first + 2], pixels[first + 3]);
     }
 
     /// <summary>True when no texel of <paramref name="img"/> keeps any coverage once stored in bytes.</summary>
