@@ -113,8 +113,13 @@ public sealed class HomeChestSlot : Component
             return;
         }
         var info = Foundation.Blackboard.Instance.gachaInfoIF.GetGachaInfo(chest.gachaID, chest.leagueID);
-        if (imGlow != null && info != null)
-            imGlow.Color = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)] with { A = 0.35f };
+        if (info != null)
+        {
+            // The chest and its light take the kind's colour, as in its popup and the reveal.
+            var tint = ChestTints[Math.Clamp((int)info.chestidentifyer, 0, ChestTints.Length - 1)];
+            if (imGlow != null) imGlow.Color = tint with { A = 0.35f };
+            if (imChest != null) imChest.Color = tint;
+        }
         string league = LeagueLabel(chest.leagueID);
         // Every chest takes a tap: its popup tells what it holds and what can be done with it now.
         if (button != null) button.Interactable = true;

@@ -185,7 +185,7 @@ public sealed class DeckBuilderScreenTests
         s.Pressed_Play();
         m.Step(30);
         Assert.True(s.IsSearching);
-        Assert.StartsWith("Searching for rivals 00:00", s.lbSearchPlayersTime!.Text);
+        Assert.StartsWith("Time in queue 00:00", s.lbSearchPlayersTime!.Text);
         s.Pressed_Back();
         Assert.False(s.IsSearching);
         Assert.False(s.panelSearchingPlayers!.ActiveSelf);

@@ -77,6 +77,24 @@ public class HomeBlockTests
     }
 
     [Fact]
+    public void Each_slot_shows_its_chest_in_the_colour_of_its_kind()
+    {
+        using var m = new MenuFixture(save =>
+        {
+            After(60)(save);
+            for (int i = 0; i < Savegame.ChestSlotCount; i++) save.SetChestSlot(i, null);
+            var slots = ChestSlots.ForGame();
+            Assert.Equal(0, slots.TryAddChest("chest_bronze", "league_1", UIChestItem.ChestData.GachaEventType.race));
+            Assert.Equal(1, slots.TryAddChest("chest_silver", "league_1", UIChestItem.ChestData.GachaEventType.race));
+        });
+        m.Step(5);
+        var bronze = m.Home.chestItems[0].imChest!.Color;
+        var silver = m.Home.chestItems[1].imChest!.Color;
+        Assert.Equal(HomeChestSlot.ChestTints[(int)GachaInfo.ChestType.bronze], bronze);
+        Assert.Equal(HomeChestSlot.ChestTints[(int)GachaInfo.ChestType.silver], silver);
+    }
+
+    [Fact]
     public void A_won_chest_stays_hidden_until_it_drops_into_its_slot()
     {
         using var m = new MenuFixture(save =>
