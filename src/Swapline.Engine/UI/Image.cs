@@ -182,7 +182,8 @@ public sealed class Image : Graphic
                     var screen = ScreenRect(e, patch);
                     if (screen.Width * screen.Height >= PlainCenterArea)
                     {
-                        list.Rect(screen, col * (Greyscale ? Grey(centre) : centre));
+                        var plain = col * (Greyscale ? Grey(centre) : centre);
+                        if (plain.A > 0f) list.Rect(screen, plain);
                         continue;
                     }
                 }

@@ -320,10 +320,11 @@ public static partial class RaceHudBuilder
 
     private static void BuildDebuffOverlays(UIHUD hud, GameObject root)
     {
-        var edge = HudKit.Image(root, "Debuff Anticipation", UiSprites.Shadow, new Color(1f, 0.15f, 0.2f, 0f));
+        // A red edge that closes in as the spell nears; its empty centre costs nothing to draw.
+        var edge = HudKit.Image(root, "Debuff Anticipation", UiSprites.Vignette, new Color(1f, 0.15f, 0.2f, 0f));
         edge.Type = ImageType.Sliced;
         edge.BorderScale = 3f;
-        edge.Element.Stretch(-80, -80, -80, -80);
+        edge.Element.Stretch();
         edge.GameObject.SetActive(false);
         hud.debuffAnticipation = edge;
         var soft = HudKit.Node(root, "Debuff Flash Group");

@@ -6,7 +6,8 @@ namespace Swapline.Game.Scenes;
 
 /// <summary>
 /// A developer preview of the race display's effects on the stand-in race: the vehicle cards of every terrain in
-/// the hand are highlighted as recommended, and a sweet-spot rating shows every two seconds (perfect, great, good).
+/// the hand are highlighted as recommended, a sweet-spot rating shows every two seconds (perfect, great, good), and
+/// a rival's slowing card is on its way every six seconds (the debuff warning builds up over three).
 /// </summary>
 public static class RaceEffectsPreviewScene
 {
@@ -23,8 +24,15 @@ public static class RaceEffectsPreviewScene
         private static readonly SweetSpotZone.SweetSpotPoint[] Ratings =
             [SweetSpotZone.SweetSpotPoint.PERFECT, SweetSpotZone.SweetSpotPoint.GREAT, SweetSpotZone.SweetSpotPoint.GOOD];
 
+        private readonly Spell _slowing = new()
+        {
+            spellType = Spell.SpellType.SpeedModifier, spellTarget = Spell.SpellTarget.Others,
+            speedModifier = new SpeedModifier(0.6f, 0.6f), duration = 2f, delay = 3f,
+        };
+
         public RaceUiPreview? preview;
         private float _next = 0.5f;
+        private float _nextWarning = 1f;
         private int _shown;
 
         protected override void Update()
@@ -33,6 +41,12 @@ public static class RaceEffectsPreviewScene
             if (hud == null) return;
             foreach (var card in hud.uiHand.uiCards)
                 if (card.HoldsCard && card.currentCardType == CardType.Vehicle && !card.recommendationAnimation.isPlaying) card.SetRecommended(true);
+            _nextWarning -= Engine.Time.DeltaTime;
+            if (_nextWarning <= 0f && preview!.racers.Length > 1)
+            {
+                _nextWarning = 6f;
+                hud.OnSpellDelayed(_slowing, preview.racers[1]);
+            }
             _next -= Engine.Time.DeltaTime;
             if (_next > 0f) return;
             _next = 2f;

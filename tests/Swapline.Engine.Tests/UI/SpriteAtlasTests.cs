@@ -67,10 +67,10 @@ public class SpriteAtlasTests
     }
 
     /// <summary>A 32-texel sprite with 10-texel borders: a soft frame round a centre of one colour, or a dot just inside the centre's edge.</summary>
-    private static Sprite Framed(bool dotNearCentre, bool border = true)
+    private static Sprite Framed(bool dotNearCentre, bool border = true, float alpha = 0.6f)
     {
         var atlas = new SpriteAtlas("t");
-        var bitmap = new Bitmap(32, 32).Fill(_ => -1f, Bitmap.Solid(new Color(0, 0, 0, 0.6f)));
+        var bitmap = new Bitmap(32, 32).Fill(_ => -1f, Bitmap.Solid(new Color(0, 0, 0, alpha)));
         bitmap.Fill(p => p.X < 3f ? -1f : 1f, Bitmap.Solid(Color.White));
         // Texel 9 is the last of the left border: filtering at the centre's edge reads it.
         if (dotNearCentre) bitmap.Fill(p => p.X is > 9f and < 10f && p.Y is > 15f and < 16f ? -1f : 1f, Bitmap.Solid(Color.White));
@@ -114,5 +114,24 @@ public class SpriteAtlasTests
             Assert.Equal(new RectF(640 - width / 2f + 5, 360 - height / 2f + 5, width - 10, height - 10), c.Rect);
         }
         Assert.Equal((pictures, plain), (textures, rects));
+    }
+
+    /// <summary>A large empty centre (a vignette's) draws nothing at all: only the borders are pictures.</summary>
+    [Fact]
+    public void ALargeEmptyCentreDrawsNothing()
+    {
+        var sprite = Framed(dotNearCentre: false, alpha: 0f);
+        Assert.Equal(Color.FromBytes(0, 0, 0, 0), sprite.UniformCenter);
+        var ui = new UiFixture(1280, 720);
+        var image = ui.Add<Image>("Edge", init: i => { i.Sprite = sprite; i.Type = ImageType.Sliced; i.Color = new Color(1f, 0.15f, 0.2f, 1f); });
+        image.Element.Place(AnchorPreset.Center, 0, 0, 1000, 600);
+        ui.Frame();
+        var list = new DrawList2D();
+        ui.Canvas.Draw(list);
+        int textures = 0, others = 0;
+        foreach (var c in list.Commands)
+            if (c.Kind == DrawKind.Texture) textures++;
+            else others++;
+        Assert.Equal((8, 0), (textures, others));
     }
 }

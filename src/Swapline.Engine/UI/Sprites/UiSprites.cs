@@ -13,7 +13,7 @@ public static class UiSprites
 {
     public const string Panel = "panel", PanelFlat = "panel_flat", Button = "button", Pill = "pill", Shadow = "shadow";
     public const string BarTrack = "bar_track", BarFill = "bar_fill", Circle = "circle", Ring = "ring", Glow = "glow";
-    public const string CheckBox = "check_box", Gradient = "gradient";
+    public const string CheckBox = "check_box", Gradient = "gradient", Vignette = "vignette";
     public const string Coin = "coin", Trophy = "trophy", Gem = "gem", Chest = "chest", Lock = "lock", Star = "star";
     public const string Arrow = "arrow", Gear = "gear", Close = "close", Check = "check", Play = "play", Clock = "clock";
     public const string Shield = "shield", Lightning = "lightning";
@@ -107,6 +107,16 @@ public static class UiSprites
         var shadow = new Bitmap(96, 96);
         shadow.Fill(Box(24, 24, 72, 72, 16), Solid(new Color(0, 0, 0, 0.6f)), softness: 16f);
         atlas.Add(Shadow, shadow, SpriteBorder.All(46));
+
+        // Vignette: white at the edges fading to nothing inwards, with an empty centre, for a tinted screen edge.
+        var vignette = new Bitmap(96, 96);
+        vignette.Fill(p => -1f, (x, y) =>
+        {
+            var outside = Vector2.Max(Vector2.Abs(new Vector2(x, y) - new Vector2(48, 48)) - new Vector2(2, 2), Vector2.Zero);
+            float t = Math.Clamp(outside.Length() / 46f, 0f, 1f);
+            return new Color(1, 1, 1, t * t);
+        });
+        atlas.Add(Vignette, vignette, SpriteBorder.All(46));
 
         var track = new Bitmap(64, 40);
         track.Fill(Box(1, 1, 63, 39, 19), Solid(new Color(0.05f, 0.07f, 0.12f, 0.55f)));
