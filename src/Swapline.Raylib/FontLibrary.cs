@@ -109,39 +109,22 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
         if (baked) _pages.Sync();
 
-        float lineHeight = LineHeight(size);
-        // Whole pixels keep exactly sized glyphs sharp.
-        float x0 = MathF.Round(position.X);
-        float y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
-        float x = x0;
-        // The drawn quad reaches one transparent texel beyond the image, so filtered edges fade instead of ending.
-        float grow = radius + 1;
         AtlasPage? bound = null;
-        for (int i = 0; i < text.Length; i++)
+        var glyphs = new GlyphWalk(text, face, position, size, LineHeight(size), scale, radius);
+        while (glyphs.Next(out int index, out float gx, out float gy))
         {
-            int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { x = x0; y += lineHeight; continue; }
-            int index = face.IndexOf(cp);
-            if (index >= 0 && cp != ' ' && cp != '\t')
+            ref readonly var slot = ref face.Slot(radius, soft, index);
+            if (slot.Width <= 0) continue;
+            var page = _pages[slot.Page];
+            if (page != bound)
             {
-                ref readonly var slot = ref face.Slot(radius, soft, index);
-                if (slot.Width > 0)
-                {
-                    var page = _pages[slot.Page];
-                    if (page != bound)
-                    {
-                        if (bound != null) Rlgl.End();
-                        bound = page;
-                        Rlgl.SetTexture(bound.TextureId);
-                        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-                        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                    }
-                    float gx = MathF.Round(x) + (face.OffsetX[index] - grow) * scale;
-                    float gy = y + (face.OffsetY[index] - grow) * scale;
-                    Quad(slot.X - 1, slot.Y - 1, slot.Width + 2, slot.Height + 2, gx, gy, scale);
-                }
+                if (bound != null) Rlgl.End();
+                bound = page;
+                Rlgl.SetTexture(bound.TextureId);
+                Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             }
-            x += face.Advance(cp) * scale;
+            Quad(slot.X - 1, slot.Y - 1, slot.Width + 2, slot.Height + 2, gx, gy, scale);
         }
         if (bound != null)
         {
@@ -164,35 +147,67 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (face.IsBuiltIn) return false;
         float scale = size / face.PixelSize;
         int radius = outline > 0f ? Math.Clamp((int)MathF.Round(outline / scale), 1, AlphaDilation.MaxRadius) : 0;
-        float lineHeight = LineHeight(size);
-        float x0 = MathF.Round(position.X);
-        float y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
-        float x = x0;
-        float grow = radius + 1;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        for (int i = 0; i < text.Length; i++)
+        var glyphs = new GlyphWalk(text, face, position, size, LineHeight(size), scale, radius);
+        while (glyphs.Next(out int index, out float gx, out float gy))
         {
-            int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { x = x0; y += lineHeight; continue; }
-            int index = face.IndexOf(cp);
-            if (index >= 0 && cp != ' ' && cp != '\t')
-            {
-                ref readonly var slot = ref face.Slot(radius, soft, index);
-                if (!slot.Baked) return false;
-                if (slot.Width > 0)
-                {
-                    float gx = MathF.Round(x) + (face.OffsetX[index] - grow) * scale;
-                    float gy = y + (face.OffsetY[index] - grow) * scale;
-                    left = MathF.Min(left, gx);
-                    top = MathF.Min(top, gy);
-                    right = MathF.Max(right, gx + (slot.Width + 2) * scale);
-                    bottom = MathF.Max(bottom, gy + (slot.Height + 2) * scale);
-                }
-            }
-            x += face.Advance(cp) * scale;
+            ref readonly var slot = ref face.Slot(radius, soft, index);
+            if (!slot.Baked) return false;
+            if (slot.Width <= 0) continue;
+            left = MathF.Min(left, gx);
+            top = MathF.Min(top, gy);
+            right = MathF.Max(right, gx + (slot.Width + 2) * scale);
+            bottom = MathF.Max(bottom, gy + (slot.Height + 2) * scale);
         }
         if (left <= right) extent = new Engine.Rendering.RectF(left, top, right - left, bottom - top);
         return true;
+    }
+
+    /// <summary>
+    /// Walks the drawn glyphs of a line of text as <see cref="Draw(ReadOnlySpan{char}, Vector2, float, bool, RColor, float, bool)"/>
+    /// places them: each glyph's index in its face and the top-left corner of its quad, which reaches one transparent
+    /// texel beyond the glyph's image (so filtered edges fade instead of ending). Spaces, tabs and characters the face
+    /// lacks only advance the pen; a newline starts the next line.
+    /// </summary>
+    private ref struct GlyphWalk
+    {
+        private readonly ReadOnlySpan<char> _text;
+        private readonly FontFace _face;
+        private readonly float _scale, _grow, _x0, _lineHeight;
+        private int _i;
+        private float _x, _y;
+
+        public GlyphWalk(ReadOnlySpan<char> text, FontFace face, Vector2 position, float size, float lineHeight, float scale, int radius)
+        {
+            _text = text;
+            _face = face;
+            _scale = scale;
+            _grow = radius + 1;
+            _lineHeight = lineHeight;
+            // Whole pixels keep exactly sized glyphs sharp.
+            _x0 = _x = MathF.Round(position.X);
+            _y = MathF.Round(position.Y + (lineHeight - size) * 0.5f);
+        }
+
+        public bool Next(out int index, out float gx, out float gy)
+        {
+            while (_i < _text.Length)
+            {
+                int cp = NextCodepoint(_text, ref _i);
+                _i++;
+                if (cp == '\n') { _x = _x0; _y += _lineHeight; continue; }
+                index = _face.IndexOf(cp);
+                float x = _x;
+                _x += _face.Advance(cp) * _scale;
+                if (index < 0 || cp == ' ' || cp == '\t') continue;
+                gx = MathF.Round(x) + (_face.OffsetX[index] - _grow) * _scale;
+                gy = _y + (_face.OffsetY[index] - _grow) * _scale;
+                return true;
+            }
+            index = -1;
+            gx = gy = 0f;
+            return false;
+        }
     }
 
     private static void Quad(int sx, int sy, int sw, int sh, float x, float y, float scale)
