@@ -130,48 +130,42 @@ public sealed class UIBlockSettings : UINavbarBlock
     public void OnFxValueChanged()
     {
         if (ignore || fxSlider == null) return;
-        if (fxSlider.IsEditing)
-        {
-            Save.PreviewVolume(music: false, fxSlider.Value);
-            _fxPending = true;
-        }
-        else
-        {
-            Save.FxVolume = fxSlider.Value;
-            _fxPending = false;
-        }
-        ShowPercent(fxLabel, fxSlider);
+        VolumeChanged(fxSlider, fxLabel, music: false, ref _fxPending);
     }
 
     public void OnMusicValueChanged()
     {
         if (ignore || musicSlider == null) return;
-        if (musicSlider.IsEditing)
-        {
-            Save.PreviewVolume(music: true, musicSlider.Value);
-            _musicPending = true;
-        }
-        else
-        {
-            Save.MusicVolume = musicSlider.Value;
-            _musicPending = false;
-        }
-        ShowPercent(musicLabel, musicSlider);
+        VolumeChanged(musicSlider, musicLabel, music: true, ref _musicPending);
     }
 
     /// <summary>Saves a volume that a drag has changed but not saved yet.</summary>
     public void SavePendingVolumes()
     {
-        if (_fxPending && fxSlider != null)
-        {
-            _fxPending = false;
-            Save.FxVolume = fxSlider.Value;
-        }
-        if (_musicPending && musicSlider != null)
-        {
-            _musicPending = false;
-            Save.MusicVolume = musicSlider.Value;
-        }
+        SavePending(fxSlider, music: false, ref _fxPending);
+        SavePending(musicSlider, music: true, ref _musicPending);
+    }
+
+    /// <summary>A drag only moves the mixer and leaves the volume pending; any other change is saved at once.</summary>
+    private void VolumeChanged(Slider slider, Label? label, bool music, ref bool pending)
+    {
+        pending = slider.IsEditing;
+        if (pending) Save.PreviewVolume(music, slider.Value);
+        else StoreVolume(music, slider.Value);
+        ShowPercent(label, slider);
+    }
+
+    private void SavePending(Slider? slider, bool music, ref bool pending)
+    {
+        if (!pending || slider == null) return;
+        pending = false;
+        StoreVolume(music, slider.Value);
+    }
+
+    private void StoreVolume(bool music, float value)
+    {
+        if (music) Save.MusicVolume = value;
+        else Save.FxVolume = value;
     }
 
     public void OnNotificationsChanged(bool on)
