@@ -38,12 +38,10 @@ public static class DrawRunBounds
                 case DrawKind.Rect:
                 case DrawKind.RoundedRect:
                 case DrawKind.Texture:
-                    box.Add(c.Rect.X, c.Rect.Y);
-                    box.Add(c.Rect.Right, c.Rect.Bottom);
+                    box.Add(c.Rect);
                     continue;
                 case DrawKind.RoundedRectOutline when text != null:
-                    box.Add(c.Rect.X, c.Rect.Y);
-                    box.Add(c.Rect.Right, c.Rect.Bottom);
+                    box.Add(c.Rect);
                     continue;
                 case DrawKind.Circle when text != null:
                 case DrawKind.Ring when text != null:
@@ -74,8 +72,7 @@ public static class DrawRunBounds
                 case DrawKind.Text when text != null:
                     if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) continue;
                     if (!text.TryGetExtent(in c, out var e)) break;
-                    box.Add(e.X, e.Y);
-                    box.Add(e.Right, e.Bottom);
+                    box.Add(e);
                     continue;
             }
             bounds = default;
@@ -94,6 +91,12 @@ public static class DrawRunBounds
             if (!_any) { _x0 = _x1 = x; _y0 = _y1 = y; _any = true; return; }
             _x0 = MathF.Min(_x0, x); _y0 = MathF.Min(_y0, y);
             _x1 = MathF.Max(_x1, x); _y1 = MathF.Max(_y1, y);
+        }
+
+        public void Add(RectF r)
+        {
+            Add(r.X, r.Y);
+            Add(r.Right, r.Bottom);
         }
 
         public readonly bool TryGet(out RectF bounds)
